@@ -1,0 +1,6 @@
+namespace Kelda.Engine.Audio;
+
+// Placeholder to be replaced.
+public interface IAudioBackend : IDisposable
+{
+}

@@ -1,0 +1,184 @@
+using Kelda.Engine.Audio;
+using Kelda.Engine.Input;
+using Kelda.Engine.Physics;
+using Kelda.Engine.Platform;
+using Kelda.Engine.Reactive;
+using Kelda.Engine.Rendering;
+using Kelda.Engine.Resources;
+using Kelda.Engine.Routines;
+using Kelda.Engine.Scenes;
+using Kelda.Engine.Time;
+using Kelda.Engine.Tweening;
+using R3;
+
+namespace Kelda.Engine.Core;
+
+/// <summary>
+/// One running engine: the scenes, the clocks and every per-frame system. <see cref="Tick"/> is one frame and
+/// always runs these steps in this order:
+/// <list type="number">
+/// <item>clocks advance (game time by the real frame time times the time scale);</item>
+/// <item>work posted from other threads runs;</item>
+/// <item>scene loads advance (build, then activation when allowed);</item>
+/// <item>input: queued pointer events go to the event system;</item>
+/// <item>component ticks (pending starts first);</item>
+/// <item>frame routines, then due timers of the game and real time providers, then R3's frame provider;</item>
+/// <item>tweens;</item>
+/// <item>trigger contacts (enter and leave);</item>
+/// <item>end-of-frame destruction;</item>
+/// <item>drawing: the draw list is rebuilt for the backend.</item>
+/// </list>
+/// </summary>
+public sealed class EngineHost : IDisposable
+{
+    private readonly List<object> _destroyQueue = new();
+    private readonly List<Component> _tickList = new();
+
+    public EngineHost(EngineOptions? options = null)
+    {
+        options ??= new EngineOptions();
+        Options = options;
+        Time = new EngineTime(options.Clock);
+        Log = new Log();
+        Screen = new ScreenInfo(options.ScreenWidth, options.ScreenHeight);
+        Routines = new RoutineRunner(Time, Log);
+        FrameProvider = new EngineFrameProvider();
+        GameTimeProvider = new ClockTimeProvider(() => Time.Time);
+        RealTimeProvider = new ClockTimeProvider(() => Time.RealTime);
+        PersistentScene = new Scene("Persistent") { Engine = this, IsLoaded = true };
+        Scenes = new SceneManager(this);
+        Scenes.Initialize();
+        Tweens = new TweenManager(Time);
+        Triggers = new TriggerSystem(this);
+        Events = new EventSystem(this);
+        MainThread = new MainThreadQueue(Log);
+        Broker = new MessageBroker();
+        Audio = new AudioSystem(options.Audio, Log);
+        Platform = new PlatformServices(options.Platform ?? new HeadlessPlatform(), Log, options.DataDirectory);
+        Resources = new ResourceStore(options.ContentRoot, Log);
+    }
+
+    public EngineOptions Options { get; }
+    public EngineTime Time { get; }
+    public Log Log { get; }
+    public ScreenInfo Screen { get; }
+    public RoutineRunner Routines { get; }
+    public EngineFrameProvider FrameProvider { get; }
+
+    /// <summary>R3 time provider on game time: its timers stop while the time scale is 0.</summary>
+    public ClockTimeProvider GameTimeProvider { get; }
+
+    /// <summary>R3 time provider on real time.</summary>
+    public ClockTimeProvider RealTimeProvider { get; }
+
+    public SceneManager Scenes { get; }
+    public Scene PersistentScene { get; }
+    public TweenManager Tweens { get; }
+    public TriggerSystem Triggers { get; }
+    public EventSystem Events { get; }
+    public MainThreadQueue MainThread { get; }
+    public MessageBroker Broker { get; }
+    public AudioSystem Audio { get; }
+    public PlatformServices Platform { get; }
+    public ResourceStore Resources { get; }
+
+    /// <summary>The frame's draw list, rebuilt at the end of every tick.</summary>
+    public DrawList DrawList { get; } = new();
+
+    /// <summary>Set by <see cref="PlatformServices.Quit"/>; the window loop ends when it sees it.</summary>
+    public bool QuitRequested => Platform.QuitRequested;
+
+    /// <summary>Makes this engine's frame and time providers R3's defaults (the app does; tests keep theirs local).</summary>
+    public void InstallAsObservableDefaults()
+    {
+        ObservableSystem.DefaultFrameProvider = FrameProvider;
+        ObservableSystem.DefaultTimeProvider = GameTimeProvider;
+    }
+
+    /// <summary>Runs one frame. See the class comment for the order of its steps.</summary>
+    public void Tick()
+    {
+        Time.BeginFrame();
+        MainThread.Drain();
+        Scenes.Update();
+        Events.Process();
+        TickComponents();
+        Routines.StepAll();
+        GameTimeProvider.FireDue();
+        RealTimeProvider.FireDue();
+        FrameProvider.Advance();
+        Tweens.Update();
+        Triggers.Update();
+        FlushDestroyQueue();
+        Audio.Update();
+        SceneRenderer.Build(this, DrawList);
+    }
+
+    private void TickComponents()
+    {
+        _tickList.Clear();
+        foreach (var root in LiveRoots()) CollectTickable(root);
+        // Starts first, so that every component has started before any ticks this frame.
+        foreach (var c in _tickList)
+            if (!c.IsStarted && c.IsActiveAndEnabled) c.RunStart();
+        foreach (var c in _tickList)
+            if (c.IsStarted && c.IsActiveAndEnabled) c.RunTick();
+    }
+
+    private void CollectTickable(SceneObject o)
+    {
+        if (!o.ActiveSelf || o.IsDestroyed) return;
+        foreach (var c in o.Components)
+            if (c.Enabled && c.IsCreated && !c.IsDestroyed && c is not Transform) _tickList.Add(c);
+        foreach (var child in o.Children) CollectTickable(child);
+    }
+
+    /// <summary>The roots of the active scene, then those of the persistent scene.</summary>
+    public IEnumerable<SceneObject> LiveRoots() =>
+        Scenes.ActiveScene.RootObjects.ToArray().Concat(PersistentScene.RootObjects.ToArray());
+
+    /// <summary>Every object of the loaded scenes, depth-first.</summary>
+    public IEnumerable<SceneObject> LiveObjects() => LiveRoots().SelectMany(r => r.SelfAndDescendants());
+
+    /// <summary>Finds an object by path in the active scene, then in the persistent one (see <see cref="Scene.Find"/>).</summary>
+    public SceneObject? Find(string path, bool includeInactive = false) =>
+        Scenes.ActiveScene.Find(path, includeInactive) ?? PersistentScene.Find(path, includeInactive);
+
+    /// <summary>Adds an object built in code to the active scene (at the root) and brings it to life.</summary>
+    public SceneObject Spawn(SceneObject obj, SceneObject? parent = null)
+    {
+        if (parent is not null) obj.SetParent(parent, keepWorldPosition: false);
+        else Scenes.ActiveScene.AddRoot(obj);
+        return obj;
+    }
+
+    internal void QueueDestroy(object target)
+    {
+        if (!_destroyQueue.Contains(target)) _destroyQueue.Add(target);
+    }
+
+    /// <summary>Destroys what was asked for this frame, in the order asked. Destroy hooks may ask for more; those go too.</summary>
+    private void FlushDestroyQueue()
+    {
+        while (_destroyQueue.Count > 0)
+        {
+            var batch = _destroyQueue.ToArray();
+            _destroyQueue.Clear();
+            foreach (var target in batch)
+            {
+                switch (target)
+                {
+                    case SceneObject o: o.DestroyNow(); break;
+                    case Component c: c.SceneObject.RemoveComponentNow(c); break;
+                }
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var root in LiveRoots().ToArray()) root.DestroyNow();
+        Audio.Dispose();
+        Platform.Dispose();
+    }
+}

@@ -1,0 +1,6 @@
+namespace Kelda.Engine.Reactive;
+
+// Placeholder to be replaced.
+public sealed class MessageBroker
+{
+}

@@ -1,0 +1,17 @@
+using Kelda.Engine.Core;
+
+namespace Kelda.Engine.UI;
+
+/// <summary>
+/// The root of a UI tree, drawn over the world. Its rect transform spans the screen at a reference resolution of
+/// 720 × 1280 canvas units, matched on height: the height is always 1280 units, the width follows the aspect.
+/// Canvases draw in order of <see cref="SortingOrder"/>, then in tree order; inside one, children draw after
+/// their parents and later siblings over earlier ones.
+/// </summary>
+public sealed class Canvas : Component
+{
+    public const float ReferenceWidth = 720f;
+    public const float ReferenceHeight = 1280f;
+
+    public int SortingOrder { get; set; }
+}
