@@ -1,0 +1,23 @@
+namespace Kelda.Engine.Audio;
+
+/// <summary>A sound loaded from content (WAV or OGG). The backend decodes the file; the engine knows its length.</summary>
+public sealed class AudioClip
+{
+    public AudioClip(string path, string filePath, float length)
+    {
+        Path = path;
+        FilePath = filePath;
+        Length = length;
+    }
+
+    /// <summary>Resource path without extension, relative to the content folder.</summary>
+    public string Path { get; }
+
+    /// <summary>The file on disk.</summary>
+    public string FilePath { get; }
+
+    /// <summary>Length in seconds.</summary>
+    public float Length { get; }
+
+    public override string ToString() => Path;
+}
