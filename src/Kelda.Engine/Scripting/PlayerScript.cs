@@ -1,0 +1,150 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+
+namespace Kelda.Engine.Scripting;
+
+/// <summary>
+/// A small script of what a player does and what should then be on screen, one step per line:
+/// <code>
+/// # comment
+/// wait 10 frames          | wait 1.5 s
+/// tap Canvas/Panel/Button | tap @360,640        (object path, or canvas units from the lower left)
+/// drag Canvas/Bag/Key -> Canvas/Door            (either side may be @x,y)
+/// screenshot shots/demo.png                     (relative to the script's folder)
+/// expect shown Canvas/Panel | expect hidden Canvas/Panel
+/// expect text Canvas/Title "Kelda"              (a Text or TextLabel on the object reads exactly that)
+/// expect exists PATH | expect missing PATH
+/// log any words
+/// </code>
+/// Paths may hold spaces and any script; quotes are only for the expected text, where \" and \\ escape.
+/// </summary>
+public sealed class PlayerScript
+{
+    private PlayerScript(string name, IReadOnlyList<ScriptStep> steps)
+    {
+        Name = name;
+        Steps = steps;
+    }
+
+    public string Name { get; }
+
+    public IReadOnlyList<ScriptStep> Steps { get; }
+
+    public static PlayerScript Load(string file) => Parse(File.ReadAllText(file), file);
+
+    /// <summary>Reads a script; a bad line is a <see cref="FormatException"/> naming the script and the line.</summary>
+    public static PlayerScript Parse(string text, string name = "script")
+    {
+        var steps = new List<ScriptStep>();
+        var lines = text.Replace("\r\n", "\n").Split('\n');
+        for (int i = 0; i < lines.Length; i++)
+        {
+            var line = lines[i].Trim();
+            if (line.Length == 0 || line.StartsWith('#')) continue;
+            try
+            {
+                steps.Add(ParseLine(line, i + 1));
+            }
+            catch (FormatException ex)
+            {
+                throw new FormatException($"{name}:{i + 1}: {ex.Message}: '{line}'");
+            }
+        }
+        return new PlayerScript(name, steps);
+    }
+
+    private static ScriptStep ParseLine(string line, int n)
+    {
+        var (verb, rest) = SplitWord(line);
+        switch (verb)
+        {
+            case "wait":
+            {
+                var parts = rest.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+                if (parts.Length != 2) throw new FormatException("expected 'wait N frames' or 'wait N s'");
+                if (parts[1] is "frame" or "frames")
+                    return new ScriptStep(n, ScriptStepKind.WaitFrames) { Frames = ParseInt(parts[0]) };
+                if (parts[1] is "s" or "sec" or "seconds" or "second")
+                    return new ScriptStep(n, ScriptStepKind.WaitSeconds) { Seconds = ParseFloat(parts[0]) };
+                throw new FormatException("the unit must be 'frames' or 's'");
+            }
+            case "tap":
+                return new ScriptStep(n, ScriptStepKind.Tap) { From = ParseTarget(rest) };
+            case "drag":
+            {
+                int arrow = rest.IndexOf("->", StringComparison.Ordinal);
+                if (arrow < 0) throw new FormatException("expected 'drag FROM -> TO'");
+                return new ScriptStep(n, ScriptStepKind.Drag)
+                {
+                    From = ParseTarget(rest[..arrow].Trim()),
+                    To = ParseTarget(rest[(arrow + 2)..].Trim()),
+                };
+            }
+            case "screenshot":
+                if (rest.Length == 0) throw new FormatException("expected a file name");
+                return new ScriptStep(n, ScriptStepKind.Screenshot) { Path = rest };
+            case "log":
+                return new ScriptStep(n, ScriptStepKind.Log) { Text = rest };
+            case "expect":
+            {
+                var (what, target) = SplitWord(rest);
+                switch (what)
+                {
+                    case "shown": return new ScriptStep(n, ScriptStepKind.ExpectShown) { Path = RequirePath(target) };
+                    case "hidden": return new ScriptStep(n, ScriptStepKind.ExpectHidden) { Path = RequirePath(target) };
+                    case "exists": return new ScriptStep(n, ScriptStepKind.ExpectExists) { Path = RequirePath(target) };
+                    case "missing": return new ScriptStep(n, ScriptStepKind.ExpectMissing) { Path = RequirePath(target) };
+                    case "text":
+                    {
+                        int quote = target.IndexOf('"');
+                        if (quote < 0) throw new FormatException("expected 'expect text PATH \"value\"'");
+                        return new ScriptStep(n, ScriptStepKind.ExpectText)
+                        {
+                            Path = RequirePath(target[..quote].Trim()),
+                            Text = ParseQuoted(target[quote..]),
+                        };
+                    }
+                    default: throw new FormatException("expect what? shown, hidden, text, exists or missing");
+                }
+            }
+            default:
+                throw new FormatException($"unknown step '{verb}'");
+        }
+    }
+
+    private static (string Word, string Remainder) SplitWord(string s)
+    {
+        int space = s.IndexOf(' ');
+        return space < 0 ? (s, "") : (s[..space], s[(space + 1)..].Trim());
+    }
+
+    private static string RequirePath(string s) => s.Length > 0 ? s : throw new FormatException("expected an object path");
+
+    private static ScriptTarget ParseTarget(string s)
+    {
+        if (s.Length == 0) throw new FormatException("expected an object path or @x,y");
+        if (!s.StartsWith('@')) return new ScriptTarget(s, default);
+        var xy = s[1..].Split(',');
+        if (xy.Length != 2) throw new FormatException("a position is written @x,y");
+        return new ScriptTarget(null, new Vector2(ParseFloat(xy[0]), ParseFloat(xy[1])));
+    }
+
+    private static string ParseQuoted(string s)
+    {
+        if (s.Length < 2 || s[0] != '"' || s[^1] != '"') throw new FormatException("the expected text must be in double quotes");
+        var sb = new StringBuilder();
+        for (int i = 1; i < s.Length - 1; i++)
+        {
+            if (s[i] == '\\' && i + 1 < s.Length - 1) { sb.Append(s[++i] == 'n' ? '\n' : s[i]); continue; }
+            sb.Append(s[i]);
+        }
+        return sb.ToString();
+    }
+
+    private static int ParseInt(string s) =>
+        int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) && v >= 0 ? v : throw new FormatException($"'{s}' is not a count");
+
+    private static float ParseFloat(string s) =>
+        float.TryParse(s.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && float.IsFinite(v) ? v : throw new FormatException($"'{s}' is not a number");
+}

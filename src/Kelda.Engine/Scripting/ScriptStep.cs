@@ -1,0 +1,37 @@
+using System.Numerics;
+
+namespace Kelda.Engine.Scripting;
+
+public enum ScriptStepKind
+{
+    WaitFrames,
+    WaitSeconds,
+    Tap,
+    Drag,
+    Screenshot,
+    ExpectShown,
+    ExpectHidden,
+    ExpectText,
+    ExpectExists,
+    ExpectMissing,
+    Log,
+}
+
+/// <summary>
+/// Where a tap or drag lands: an object by path (its centre on screen) or a canvas position.
+/// </summary>
+public readonly record struct ScriptTarget(string? Path, Vector2 CanvasPoint)
+{
+    public override string ToString() => Path ?? $"@{CanvasPoint.X},{CanvasPoint.Y}";
+}
+
+/// <summary>One line of a player script.</summary>
+public sealed record ScriptStep(int Line, ScriptStepKind Kind)
+{
+    public int Frames { get; init; }
+    public float Seconds { get; init; }
+    public ScriptTarget From { get; init; }
+    public ScriptTarget To { get; init; }
+    public string? Path { get; init; }
+    public string? Text { get; init; }
+}

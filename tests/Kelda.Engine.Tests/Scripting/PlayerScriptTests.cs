@@ -1,0 +1,59 @@
+using System.Numerics;
+using Kelda.Engine.Scripting;
+
+namespace Kelda.Engine.Tests.Scripting;
+
+public class PlayerScriptTests
+{
+    [Fact]
+    public void Reads_every_kind_of_step()
+    {
+        var script = PlayerScript.Parse("""
+            # a walk through the demo
+            wait 10 frames
+            wait 1.5 s
+            tap Canvas/Panel/开始 按钮
+            tap @360,640
+            drag Canvas/Bag/Key -> @100.5,200
+            screenshot shots/demo.png
+            expect shown Canvas/Panel
+            expect hidden Canvas/Door
+            expect text Canvas/Title "Kelda \"谜\""
+            expect exists A
+            expect missing B
+            log done
+            """, "demo.script");
+
+        var s = script.Steps;
+        Assert.Equal(12, s.Count);
+        Assert.Equal((ScriptStepKind.WaitFrames, 10), (s[0].Kind, s[0].Frames));
+        Assert.Equal(1.5f, s[1].Seconds);
+        Assert.Equal("Canvas/Panel/开始 按钮", s[2].From.Path);
+        Assert.Equal(new Vector2(360, 640), s[3].From.CanvasPoint);
+        Assert.Null(s[3].From.Path);
+        Assert.Equal("Canvas/Bag/Key", s[4].From.Path);
+        Assert.Equal(new Vector2(100.5f, 200), s[4].To.CanvasPoint);
+        Assert.Equal("shots/demo.png", s[5].Path);
+        Assert.Equal("Kelda \"谜\"", s[8].Text);
+        Assert.Equal(4, s[2].Line);
+    }
+
+    [Theory]
+    [InlineData("jump A", "unknown step")]
+    [InlineData("wait 3 minutes", "unit")]
+    [InlineData("wait x frames", "not a count")]
+    [InlineData("wait -1 frames", "not a count")]
+    [InlineData("drag A B", "drag FROM -> TO")]
+    [InlineData("tap @1", "@x,y")]
+    [InlineData("tap @1,NaN", "not a number")]
+    [InlineData("expect text A hello", "expect text PATH")]
+    [InlineData("expect text A \"open", "double quotes")]
+    [InlineData("expect glowing A", "expect what")]
+    [InlineData("screenshot", "file name")]
+    public void Bad_lines_name_the_script_and_line(string line, string reason)
+    {
+        var ex = Assert.Throws<FormatException>(() => PlayerScript.Parse("wait 1 frames\n" + line, "bad.script"));
+        Assert.StartsWith("bad.script:2:", ex.Message);
+        Assert.Contains(reason, ex.Message);
+    }
+}
