@@ -16,6 +16,7 @@ public sealed class SoftwareRenderer : IDisposable
 {
     private readonly Dictionary<(Sprite, int, int), SKImage> _images = new();
     private readonly List<SKTypeface> _fonts = new();
+    private readonly Dictionary<(SKTypeface, int), bool> _glyphs = new();
 
     /// <param name="fontFiles">Fonts in fallback order; the first that has a character draws it.</param>
     public SoftwareRenderer(IEnumerable<string> fontFiles)
@@ -201,10 +202,11 @@ public sealed class SoftwareRenderer : IDisposable
         if (current is not null && start < s.Length) yield return (s[start..], current);
     }
 
-    private static bool HasGlyph(SKTypeface typeface, int codepoint)
+    private bool HasGlyph(SKTypeface typeface, int codepoint)
     {
+        if (_glyphs.TryGetValue((typeface, codepoint), out bool has)) return has;
         using var font = new SKFont(typeface);
-        return font.ContainsGlyph(codepoint);
+        return _glyphs[(typeface, codepoint)] = font.ContainsGlyph(codepoint);
     }
 
     private static SKColor ToSk(Color c) => new(c.R8, c.G8, c.B8, c.A8);
