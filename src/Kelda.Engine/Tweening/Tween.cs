@@ -160,13 +160,10 @@ public abstract partial class Tween
     {
         double d = Duration;
         if (d <= 0) return 1f;
-        long loop = (long)Math.Floor(position / d);
-        double local = position - loop * d;
-        if (_loops >= 0 && loop >= _loops)
-        {
-            loop = _loops - 1;
-            local = d;
-        }
+        // A loop boundary shows the end of the loop before it, so a run (or a completed endless one) ends on its end value.
+        long loop = position > 0 ? (long)Math.Ceiling(position / d) - 1 : 0;
+        if (_loops >= 0 && loop >= _loops) loop = _loops - 1;
+        double local = Math.Clamp(position - loop * d, 0, d);
         float f = (float)(local / d);
         return _loopType == LoopType.Yoyo && loop % 2 == 1 ? 1f - f : f;
     }
