@@ -4,13 +4,16 @@ using R3;
 
 namespace Kelda.Engine.Tweening;
 
-public abstract partial class Tween
+public abstract partial class Tween : IYieldInstruction
 {
     /// <summary>
-    /// For frame routines: <c>yield return tween.WaitForCompletion();</c> waits until the tween completes or is
-    /// killed. Routines step before tweens in a frame, so the routine goes on in the frame after the completion.
+    /// For frame routines: <c>yield return tween.WaitForCompletion();</c> (or <c>yield return tween;</c>) waits until
+    /// the tween completes or is killed. Routines step before tweens in a frame, so the routine goes on in the
+    /// frame after the completion.
     /// </summary>
-    public IYieldInstruction WaitForCompletion() => new CompletionWait(this);
+    public IYieldInstruction WaitForCompletion() => this;
+
+    bool IYieldInstruction.KeepWaiting(EngineTime time) => IsActive && !IsComplete;
 
     /// <summary>
     /// A stream that emits once and completes when the tween completes, or completes without a value when the
@@ -54,9 +57,4 @@ public abstract partial class Tween
                 tween.Killed -= OnTweenKilled;
             });
         });
-
-    private sealed class CompletionWait(Tween tween) : IYieldInstruction
-    {
-        public bool KeepWaiting(EngineTime time) => tween.IsActive && !tween.IsComplete;
-    }
 }

@@ -7,9 +7,10 @@ namespace Kelda.Engine.Tests.Tweening;
 public class TweenAwaitTests
 {
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_routine_waits_for_the_tween_to_complete_or_die(bool killIt)
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void A_routine_waits_for_the_tween_to_complete_or_die(bool killIt, bool yieldTheTween)
     {
         using var t = new TweenTestEngine();
         float x = 0;
@@ -17,7 +18,7 @@ public class TweenAwaitTests
         bool resumed = false;
         IEnumerator Body()
         {
-            yield return tween.WaitForCompletion();
+            yield return yieldTheTween ? tween : tween.WaitForCompletion();
             resumed = true;
         }
         t.Engine.Routines.Start(Body());
