@@ -178,5 +178,10 @@ public abstract partial class Tween
         if (IsNested) throw new InvalidOperationException($"cannot {operation} a tween inside a sequence; control the sequence instead");
     }
 
-    public override string ToString() => _target is null ? GetType().Name : $"{GetType().Name} on {_target}";
+    public override string ToString()
+    {
+        var type = GetType();
+        string name = type.IsGenericType ? $"{type.Name[..type.Name.IndexOf('`')]}<{type.GetGenericArguments()[0].Name}>" : type.Name;
+        return _target is null ? name : $"{name} on {_target}";
+    }
 }

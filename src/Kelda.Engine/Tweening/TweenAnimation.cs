@@ -82,7 +82,10 @@ public sealed class TweenAnimation : Component
     /// <summary>Plays forward when the component first starts.</summary>
     public bool AutoPlay { get; set; } = true;
 
-    /// <summary>Dies when complete; off by default so that it can be replayed.</summary>
+    /// <summary>
+    /// Dies when complete; off by default so that it can be replayed. With it on, the next play builds a new tween,
+    /// which starts from wherever the target stands then (or from From with <see cref="UseFrom"/>).
+    /// </summary>
     public bool AutoKill { get; set; }
 
     /// <summary>Called each time the animation completes playing forward.</summary>

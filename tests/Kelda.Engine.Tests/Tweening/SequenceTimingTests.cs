@@ -185,6 +185,25 @@ public class SequenceTimingTests
     }
 
     [Fact]
+    public void Rewind_puts_every_tween_back_at_its_start_and_pauses()
+    {
+        using var t = new TweenTestEngine();
+        _a = 5;
+        var sequence = t.Tweens.Sequence()
+            .Append(Linear(() => _a, v => _a = v, 10f, 0.5f))
+            .Append(Linear(() => _a, v => _a = v, 20f, 0.5f))
+            .Join(Linear(() => _b, v => _b = v, 1f, 0.5f));
+        t.Step(3);
+
+        sequence.Rewind();
+        t.Step();
+
+        Assert.Equal((5f, 0f), (_a, _b));
+        Assert.False(sequence.IsPlaying);
+        Assert.True(sequence.IsActive);
+    }
+
+    [Fact]
     public void Killing_the_sequence_kills_its_tweens()
     {
         using var t = new TweenTestEngine();
