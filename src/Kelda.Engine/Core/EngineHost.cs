@@ -48,7 +48,7 @@ public sealed class EngineHost : IDisposable
         PersistentScene = new Scene("Persistent") { Engine = this, IsLoaded = true };
         Scenes = new SceneManager(this);
         Scenes.Initialize();
-        Tweens = new TweenManager(Time);
+        Tweens = new TweenManager(Time, Log);
         Triggers = new TriggerSystem(this);
         Events = new EventSystem(this);
         MainThread = new MainThreadQueue(Log);
