@@ -15,7 +15,7 @@ namespace Kelda.Engine.Physics;
 /// <item>then new pairs get <see cref="ITriggerEnterHandler.OnTriggerEnter2D"/>;</item>
 /// <item>then pairs that go on from an earlier step get <see cref="ITriggerStayHandler.OnTriggerStay2D"/>.</item>
 /// </list>
-/// Within each kind, pairs go in tree order and both sides are told, the lower one in the tree first. Only enabled
+/// Within each kind, pairs go in tree order and both sides are told, the one earlier in the tree first. Only enabled
 /// components of an active object receive calls; a handler that throws is logged and the others still run.
 /// </summary>
 public sealed class TriggerSystem
