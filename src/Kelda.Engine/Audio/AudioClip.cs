@@ -19,5 +19,9 @@ public sealed class AudioClip
     /// <summary>Length in seconds.</summary>
     public float Length { get; }
 
+    /// <summary>A clip for a file on disk, its length read from the file's headers.</summary>
+    /// <exception cref="InvalidDataException">The file is not a WAV or OGG Vorbis file (the message names it).</exception>
+    public static AudioClip FromFile(string path, string filePath) => new(path, filePath, AudioClipInfo.ReadLength(filePath));
+
     public override string ToString() => Path;
 }

@@ -53,7 +53,7 @@ public sealed class EngineHost : IDisposable
         Events = new EventSystem(this);
         MainThread = new MainThreadQueue(Log);
         Broker = new MessageBroker();
-        Audio = new AudioSystem(options.Audio, Log);
+        Audio = new AudioSystem(options.Audio, Log, Time);
         Platform = new PlatformServices(options.Platform ?? new HeadlessPlatform(), Log, options.DataDirectory);
         Resources = new ResourceStore(options.ContentRoot, Log);
     }

@@ -3,7 +3,7 @@ using Kelda.Engine.UI;
 
 namespace Kelda.Engine.Physics;
 
-/// <summary>A box collider. On a UI object with no size set it takes the rectangle's size.</summary>
+/// <summary>A box collider. On a UI object with no size set it covers the object's rectangle.</summary>
 public sealed class BoxCollider2D : Collider2D
 {
     /// <summary>Size in local units; zero on a UI object means "the rectangle".</summary>
@@ -14,26 +14,16 @@ public sealed class BoxCollider2D : Collider2D
     private Vector2 LocalCenter =>
         Transform is RectTransform rt && Size == Vector2.Zero ? rt.Rect.Center + Offset : Offset;
 
-    public override bool ContainsScreenPoint(Vector2 screenPoint)
+    protected override ScreenShape BuildScreenShape(Matrix3x2 localToScreen)
     {
-        if (!Matrix3x2.Invert(LocalToScreen(), out var inverse)) return false;
-        var local = Vector2.Transform(screenPoint, inverse) - LocalCenter;
-        var half = EffectiveSize / 2;
-        return MathF.Abs(local.X) <= half.X && MathF.Abs(local.Y) <= half.Y;
-    }
-
-    public override ScreenShape GetScreenShape()
-    {
-        var m = LocalToScreen();
         var c = LocalCenter;
         var h = EffectiveSize / 2;
-        var corners = new[]
-        {
-            Vector2.Transform(c + new Vector2(-h.X, -h.Y), m),
-            Vector2.Transform(c + new Vector2(-h.X, h.Y), m),
-            Vector2.Transform(c + new Vector2(h.X, h.Y), m),
-            Vector2.Transform(c + new Vector2(h.X, -h.Y), m),
-        };
-        return new ScreenShape(false, Vector2.Transform(c, m), 0, corners);
+        return ScreenShape.Box(
+        [
+            Vector2.Transform(c + new Vector2(-h.X, -h.Y), localToScreen),
+            Vector2.Transform(c + new Vector2(-h.X, h.Y), localToScreen),
+            Vector2.Transform(c + new Vector2(h.X, h.Y), localToScreen),
+            Vector2.Transform(c + new Vector2(h.X, -h.Y), localToScreen),
+        ]);
     }
 }

@@ -7,16 +7,10 @@ public sealed class CircleCollider2D : Collider2D
 {
     public float Radius { get; set; } = 0.5f;
 
-    public override bool ContainsScreenPoint(Vector2 screenPoint)
+    protected override ScreenShape BuildScreenShape(Matrix3x2 localToScreen)
     {
-        var shape = GetScreenShape();
-        return Vector2.Distance(shape.Center, screenPoint) <= shape.Radius;
-    }
-
-    public override ScreenShape GetScreenShape()
-    {
-        var m = LocalToScreen();
-        float scale = Math.Max(new Vector2(m.M11, m.M12).Length(), new Vector2(m.M21, m.M22).Length());
-        return new ScreenShape(true, Vector2.Transform(Offset, m), Radius * scale, []);
+        float scale = Math.Max(new Vector2(localToScreen.M11, localToScreen.M12).Length(),
+            new Vector2(localToScreen.M21, localToScreen.M22).Length());
+        return ScreenShape.Circle(Vector2.Transform(Offset, localToScreen), Radius * scale);
     }
 }

@@ -1,13 +1,152 @@
+using System.Numerics;
 using Kelda.Engine.Core;
 
 namespace Kelda.Engine.Physics;
 
-// Placeholder to be replaced by the trigger contacts.
+/// <summary>
+/// Trigger contacts between the colliders of the loaded scenes, worked out once per frame in the loop's trigger
+/// step (after tweens, before end-of-frame destruction). Each step takes every enabled collider on an active live
+/// object, finds the pairs that overlap on screen (at least one side a trigger, never two colliders of the same
+/// object), and compares them with the previous step's pairs:
+/// <list type="bullet">
+/// <item>pairs that ended get <see cref="ITriggerExitHandler.OnTriggerExit2D"/> first, also when a side was
+/// destroyed, hidden or had its collider disabled or removed since; each side is told only while its own object is
+/// still live and active, so the survivor of a destroyed pair hears about it and the destroyed side does not;</item>
+/// <item>then new pairs get <see cref="ITriggerEnterHandler.OnTriggerEnter2D"/>;</item>
+/// <item>then pairs that go on from an earlier step get <see cref="ITriggerStayHandler.OnTriggerStay2D"/>.</item>
+/// </list>
+/// Within each kind, pairs go in tree order and both sides are told, the one earlier in the tree first. Only enabled
+/// components of an active object receive calls; a handler that throws is logged and the others still run.
+/// </summary>
 public sealed class TriggerSystem
 {
     private readonly EngineHost _engine;
+    private readonly List<(Collider2D Collider, ScreenShape Shape)> _colliders = new();
+    private Dictionary<long, Contact> _contacts = new();
+    private Dictionary<long, Contact> _found = new();
 
     internal TriggerSystem(EngineHost engine) => _engine = engine;
 
-    internal void Update() { _ = _engine; }
+    /// <summary>How many pairs were in contact at the last trigger step.</summary>
+    public int ContactCount => _contacts.Count;
+
+    internal void Update()
+    {
+        CollectColliders(_colliders);
+        _found.Clear();
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var (a, shapeA) = _colliders[i];
+            for (int j = i + 1; j < _colliders.Count; j++)
+            {
+                var (b, shapeB) = _colliders[j];
+                if (!a.IsTrigger && !b.IsTrigger) continue;
+                if (a.SceneObject == b.SceneObject) continue;
+                if (!ShapeOverlap.Overlaps(shapeA, shapeB)) continue;
+                _found[Key(a, b)] = new Contact(a, b);
+            }
+        }
+
+        var ended = _contacts.Where(kv => !_found.ContainsKey(kv.Key)).Select(kv => kv.Value).ToArray();
+        var began = _found.Where(kv => !_contacts.ContainsKey(kv.Key)).Select(kv => kv.Value).ToArray();
+        var stayed = _found.Where(kv => _contacts.ContainsKey(kv.Key)).Select(kv => kv.Value).ToArray();
+        (_contacts, _found) = (_found, _contacts);
+        _found.Clear();
+
+        foreach (var c in ended)
+        {
+            Deliver<ITriggerExitHandler>(c.A, c.B, static (h, other) => h.OnTriggerExit2D(other), nameof(ITriggerExitHandler.OnTriggerExit2D));
+            Deliver<ITriggerExitHandler>(c.B, c.A, static (h, other) => h.OnTriggerExit2D(other), nameof(ITriggerExitHandler.OnTriggerExit2D));
+        }
+        foreach (var c in began)
+        {
+            Deliver<ITriggerEnterHandler>(c.A, c.B, static (h, other) => h.OnTriggerEnter2D(other), nameof(ITriggerEnterHandler.OnTriggerEnter2D));
+            Deliver<ITriggerEnterHandler>(c.B, c.A, static (h, other) => h.OnTriggerEnter2D(other), nameof(ITriggerEnterHandler.OnTriggerEnter2D));
+        }
+        foreach (var c in stayed)
+        {
+            Deliver<ITriggerStayHandler>(c.A, c.B, static (h, other) => h.OnTriggerStay2D(other), nameof(ITriggerStayHandler.OnTriggerStay2D));
+            Deliver<ITriggerStayHandler>(c.B, c.A, static (h, other) => h.OnTriggerStay2D(other), nameof(ITriggerStayHandler.OnTriggerStay2D));
+        }
+    }
+
+    /// <summary>The colliders in contact with this one at the last trigger step.</summary>
+    public List<Collider2D> GetContacts(Collider2D collider)
+    {
+        var list = new List<Collider2D>();
+        foreach (var c in _contacts.Values)
+        {
+            if (c.A == collider) list.Add(c.B);
+            else if (c.B == collider) list.Add(c.A);
+        }
+        return list;
+    }
+
+    /// <summary>Whether the two colliders were in contact at the last trigger step.</summary>
+    public bool IsTouching(Collider2D a, Collider2D b) => _contacts.ContainsKey(Key(a, b));
+
+    /// <summary>Every enabled collider on an active live object whose shape holds the screen point now, in tree order.</summary>
+    public List<Collider2D> OverlapPoint(Vector2 screenPoint)
+    {
+        var colliders = new List<(Collider2D, ScreenShape)>();
+        CollectColliders(colliders);
+        return colliders.Where(c => ShapeOverlap.Contains(c.Item2, screenPoint)).Select(c => c.Item1).ToList();
+    }
+
+    /// <summary>
+    /// Every enabled collider on another active live object whose shape overlaps this one's now, trigger or not,
+    /// in tree order. Unlike <see cref="GetContacts"/> it does not wait for the next trigger step.
+    /// </summary>
+    public List<Collider2D> OverlapCollider(Collider2D collider)
+    {
+        var colliders = new List<(Collider2D, ScreenShape)>();
+        CollectColliders(colliders);
+        var own = colliders.FirstOrDefault(c => c.Item1 == collider);
+        if (own.Item1 is null) return new List<Collider2D>();
+        return colliders.Where(c => c.Item1.SceneObject != collider.SceneObject && ShapeOverlap.Overlaps(own.Item2, c.Item2))
+            .Select(c => c.Item1).ToList();
+    }
+
+    private void CollectColliders(List<(Collider2D, ScreenShape)> into)
+    {
+        into.Clear();
+        var worldToScreen = Collider2D.WorldToScreen(_engine);
+        foreach (var root in _engine.LiveRoots()) Collect(root, worldToScreen, into);
+    }
+
+    private static void Collect(SceneObject o, Matrix3x2 worldToScreen, List<(Collider2D, ScreenShape)> into)
+    {
+        if (!o.ActiveSelf || o.IsDestroyed) return;
+        foreach (var c in o.Components)
+            if (c is Collider2D collider && collider.IsActiveAndEnabled)
+                into.Add((collider, collider.GetScreenShape(worldToScreen)));
+        foreach (var child in o.Children) Collect(child, worldToScreen, into);
+    }
+
+    private void Deliver<THandler>(Collider2D self, Collider2D other, Action<THandler, Collider2D> call, string hookName)
+        where THandler : class
+    {
+        var target = self.SceneObject;
+        if (!target.IsLive || !target.ActiveInHierarchy) return;
+        foreach (var handler in target.GetComponents<THandler>())
+        {
+            if (handler is Component { IsActiveAndEnabled: false }) continue;
+            try
+            {
+                call(handler, other);
+            }
+            catch (Exception ex)
+            {
+                _engine.Log.Exception(ex, $"{handler.GetType().Name}.{hookName} on '{target.Path}'");
+            }
+        }
+    }
+
+    private static long Key(Collider2D a, Collider2D b)
+    {
+        int lo = Math.Min(a.ContactId, b.ContactId), hi = Math.Max(a.ContactId, b.ContactId);
+        return ((long)lo << 32) | (uint)hi;
+    }
+
+    private readonly record struct Contact(Collider2D A, Collider2D B);
 }
