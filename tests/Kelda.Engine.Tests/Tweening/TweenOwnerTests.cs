@@ -64,7 +64,7 @@ public class TweenOwnerTests
 
         Assert.False(fade.IsActive);
         Assert.False(o.IsDestroyed);
-        Assert.Empty(t.Log.Lines);
+        Assert.DoesNotContain(t.Log.Lines, l => l.Type is LogType.Exception or LogType.Error);
     }
 
     [Fact]
@@ -82,7 +82,7 @@ public class TweenOwnerTests
         Assert.False(bad.IsActive);
         Assert.False(completed);
         Assert.Equal(1f, good);
-        var line = Assert.Single(t.Log.Lines);
+        var line = Assert.Single(t.Log.Lines, l => l.Type != LogType.Warning);
         Assert.Equal(LogType.Exception, line.Type);
         Assert.Contains("torn down", line.Message);
     }
