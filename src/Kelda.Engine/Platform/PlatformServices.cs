@@ -118,7 +118,7 @@ public sealed class PlatformServices : IDisposable
         char.IsHighSurrogate(text[i]) ? i + 1 >= text.Length || !char.IsLowSurrogate(text[i + 1])
         : char.IsLowSurrogate(text[i]) && (i == 0 || !char.IsHighSurrogate(text[i - 1]));
 
-    // The refused text goes into the log on one line, with its control characters spelled out.
+    // The refused text goes into the log on one line, with its control and line-breaking characters spelled out.
     private static string Printable(string? text)
     {
         if (text is null) return "(null)";
@@ -132,7 +132,7 @@ public sealed class PlatformServices : IDisposable
                 '\n' => "\\n",
                 '\r' => "\\r",
                 '\t' => "\\t",
-                _ when char.IsControl(c) || IsUnpairedSurrogate(text, i) => $"\\u{(int)c:x4}",
+                _ when char.IsControl(c) || char.IsWhiteSpace(c) && c != ' ' || IsUnpairedSurrogate(text, i) => $"\\u{(int)c:x4}",
                 _ => c.ToString(),
             });
         }

@@ -8,7 +8,7 @@ namespace Kelda.Engine.Platform;
 /// <summary>
 /// The preference store: small values by key (text, whole numbers, decimals) kept across runs in one JSON file.
 /// A key holds one kind of value at a time; setting it again with another kind replaces it, and reading it as a
-/// kind it does not hold gives the default. Keys and values are any text.
+/// kind it does not hold gives the default. Keys and values are any text; the file is UTF-8.
 /// <para>
 /// The file is read on first use and written by <see cref="Save"/> and when the engine shuts down, and only then:
 /// a crash loses the changes since the last save, never the file. A write goes to a temporary file beside it,
@@ -47,7 +47,7 @@ public sealed class PreferenceStore
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
-        Set(key, value);
+        Set(key, WholeCharacters(value));
     }
 
     public string GetString(string key, string defaultValue = "") => Get(key, defaultValue);
@@ -63,6 +63,7 @@ public sealed class PreferenceStore
     public bool HasKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
+        key = WholeCharacters(key);
         lock (_gate)
         {
             EnsureLoaded();
@@ -73,6 +74,7 @@ public sealed class PreferenceStore
     public void DeleteKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
+        key = WholeCharacters(key);
         lock (_gate)
         {
             EnsureLoaded();
@@ -120,6 +122,7 @@ public sealed class PreferenceStore
     private void Set(string key, object value)
     {
         ArgumentNullException.ThrowIfNull(key);
+        key = WholeCharacters(key);
         lock (_gate)
         {
             EnsureLoaded();
@@ -132,11 +135,33 @@ public sealed class PreferenceStore
     private T Get<T>(string key, T defaultValue)
     {
         ArgumentNullException.ThrowIfNull(key);
+        key = WholeCharacters(key);
         lock (_gate)
         {
             EnsureLoaded();
             return _values.TryGetValue(key, out var value) && value is T typed ? typed : defaultValue;
         }
+    }
+
+    /// <summary>
+    /// Half a character (an unpaired surrogate) cannot be written to a text file, so it becomes U+FFFD as soon as
+    /// it is stored, and reads back the same in this run and the next.
+    /// </summary>
+    private static string WholeCharacters(string text)
+    {
+        for (int i = 0; i < text.Length; i++)
+        {
+            if (!char.IsSurrogate(text[i])) continue;
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+            {
+                i++;
+                continue;
+            }
+            var whole = new StringBuilder(text.Length);
+            foreach (var rune in text.EnumerateRunes()) whole.Append(rune.ToString());
+            return whole.ToString();
+        }
+        return text;
     }
 
     private void EnsureLoaded()
@@ -187,6 +212,7 @@ public sealed class PreferenceStore
         if (reader.Read()) throw new FormatException("text after the end of the JSON object");
         foreach (var section in root.Properties())
         {
+            if (section.Name is not (StringsSection or IntsSection or FloatsSection)) throw new FormatException($"unknown section '{section.Name}'");
             if (section.Value is not JObject entries) throw new FormatException($"section '{section.Name}' is not an object");
             foreach (var entry in entries.Properties())
                 into[entry.Name] = ReadValue(section.Name, entry);
@@ -207,10 +233,8 @@ public sealed class PreferenceStore
             // Values that JSON numbers cannot hold are kept as text.
             case FloatsSection when token.Type == JTokenType.String && float.TryParse((string)token!, NumberStyles.Float, CultureInfo.InvariantCulture, out float special):
                 return special;
-            case StringsSection or IntsSection or FloatsSection:
-                throw new FormatException($"'{entry.Name}' in '{section}' holds {token.Type}");
             default:
-                throw new FormatException($"unknown section '{section}'");
+                throw new FormatException($"'{entry.Name}' in '{section}' holds {token.Type}");
         }
     }
 
@@ -220,10 +244,8 @@ public sealed class PreferenceStore
         using (var writer = new JsonTextWriter(text)
         {
             Formatting = Formatting.Indented,
-            // Escaping everything outside ASCII keeps any key or value intact, unpaired surrogates included,
-            // which a UTF-8 file would otherwise replace.
-            StringEscapeHandling = StringEscapeHandling.EscapeNonAscii,
             FloatFormatHandling = FloatFormatHandling.String,
+            CloseOutput = false,
         })
         {
             writer.WriteStartObject();
