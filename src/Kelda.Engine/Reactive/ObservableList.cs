@@ -42,7 +42,8 @@ public sealed class ObservableList<T> : IList<T>, IReadOnlyList<T>
         {
             T old = _items[index];
             _items[index] = value;
-            Notify(_replaced, new CollectionReplaceEvent<T>(index, old, value));
+            Enqueue(_replaced, new CollectionReplaceEvent<T>(index, old, value));
+            Deliver();
         }
     }
 
@@ -71,8 +72,9 @@ public sealed class ObservableList<T> : IList<T>, IReadOnlyList<T>
     public void Insert(int index, T item)
     {
         _items.Insert(index, item);
-        Notify(_added, new CollectionAddEvent<T>(index, item));
-        Notify(_countChanged, _items.Count);
+        Enqueue(_added, new CollectionAddEvent<T>(index, item));
+        Enqueue(_countChanged, _items.Count);
+        Deliver();
     }
 
     public bool Remove(T item)
@@ -87,8 +89,9 @@ public sealed class ObservableList<T> : IList<T>, IReadOnlyList<T>
     {
         T item = _items[index];
         _items.RemoveAt(index);
-        Notify(_removed, new CollectionRemoveEvent<T>(index, item));
-        Notify(_countChanged, _items.Count);
+        Enqueue(_removed, new CollectionRemoveEvent<T>(index, item));
+        Enqueue(_countChanged, _items.Count);
+        Deliver();
     }
 
     /// <summary>Moves the item at <paramref name="oldIndex"/> so that it ends up at <paramref name="newIndex"/>.</summary>
@@ -99,7 +102,8 @@ public sealed class ObservableList<T> : IList<T>, IReadOnlyList<T>
         T item = _items[oldIndex];
         _items.RemoveAt(oldIndex);
         _items.Insert(newIndex, item);
-        Notify(_moved, new CollectionMoveEvent<T>(oldIndex, newIndex, item));
+        Enqueue(_moved, new CollectionMoveEvent<T>(oldIndex, newIndex, item));
+        Deliver();
     }
 
     /// <summary>Empties the list: one reset notification, then the count if there was anything in it.</summary>
@@ -107,8 +111,9 @@ public sealed class ObservableList<T> : IList<T>, IReadOnlyList<T>
     {
         var old = _items.ToArray();
         _items.Clear();
-        Notify(_reset, new CollectionResetEvent<T>(old));
-        if (old.Length > 0) Notify(_countChanged, 0);
+        Enqueue(_reset, new CollectionResetEvent<T>(old));
+        if (old.Length > 0) Enqueue(_countChanged, 0);
+        Deliver();
     }
 
     public int IndexOf(T item) => _items.IndexOf(item);
@@ -124,12 +129,19 @@ public sealed class ObservableList<T> : IList<T>, IReadOnlyList<T>
 
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 
-    private void Notify<TEvent>(SubscriberList<TEvent>? channel, TEvent change)
+    // A change queues all of its notifications before any is delivered, so that a change made by an observer
+    // queues behind them.
+    private void Enqueue<TEvent>(SubscriberList<TEvent>? channel, TEvent change)
     {
         if (channel is null || !channel.HasSubscribers) return;
         var subscribers = channel.Snapshot();
         _pending.Enqueue(() => SubscriberList<TEvent>.Deliver(subscribers, change));
-        if (_delivering) return;
+    }
+
+    /// <summary>Delivers the queued notifications, unless an outer call is already doing so.</summary>
+    private void Deliver()
+    {
+        if (_delivering || _pending.Count == 0) return;
         _delivering = true;
         try
         {
