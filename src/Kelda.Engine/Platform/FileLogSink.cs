@@ -5,6 +5,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
 {
     private readonly StreamWriter _writer;
     private readonly object _gate = new();
+    private bool _disposed;
 
     public FileLogSink(string path)
     {
@@ -19,6 +20,8 @@ public sealed class FileLogSink : ILogSink, IDisposable
     {
         lock (_gate)
         {
+            // Threads may still log while the game shuts down; their lines after the file is closed are dropped.
+            if (_disposed) return;
             _writer.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} [{ConsoleLogSink.Label(type)}] {message}");
             if (type is LogType.Error or LogType.Exception && stackTrace.Length > 0) _writer.WriteLine(stackTrace);
         }
@@ -26,6 +29,11 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     public void Dispose()
     {
-        lock (_gate) _writer.Dispose();
+        lock (_gate)
+        {
+            if (_disposed) return;
+            _disposed = true;
+            _writer.Dispose();
+        }
     }
 }

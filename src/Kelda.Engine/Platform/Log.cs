@@ -41,11 +41,7 @@ public sealed class Log
     {
         ILogSink[] sinks;
         lock (_gate) sinks = _sinks.ToArray();
-        foreach (var sink in sinks)
-        {
-            try { sink.Write(type, message, stackTrace); }
-            catch (IOException) { /* a full disk must not take the game down with it */ }
-        }
+        WriteToSinks(sinks, type, message, stackTrace);
         if (_depth > 0) return;
         _depth++;
         try
@@ -55,12 +51,21 @@ public sealed class Log
             foreach (Action<LogMessage> handler in handlers.GetInvocationList())
             {
                 try { handler(new LogMessage(message, stackTrace, type)); }
-                catch (System.Exception ex) { foreach (var sink in sinks) sink.Write(LogType.Exception, $"log listener failed: {ex.Message}", ex.StackTrace ?? ""); }
+                catch (System.Exception ex) { WriteToSinks(sinks, LogType.Exception, $"log listener failed: {ex.Message}", ex.StackTrace ?? ""); }
             }
         }
         finally
         {
             _depth--;
+        }
+    }
+
+    private static void WriteToSinks(ILogSink[] sinks, LogType type, string message, string stackTrace)
+    {
+        foreach (var sink in sinks)
+        {
+            try { sink.Write(type, message, stackTrace); }
+            catch (IOException) { /* a full disk must not take the game down with it */ }
         }
     }
 }

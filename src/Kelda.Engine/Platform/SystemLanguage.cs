@@ -1,0 +1,53 @@
+namespace Kelda.Engine.Platform;
+
+/// <summary>
+/// The language of the user's system, as the game reads it to pick its first display language.
+/// <see cref="Chinese"/> is Chinese where the system does not say which script.
+/// </summary>
+public enum SystemLanguage
+{
+    Afrikaans,
+    Arabic,
+    Basque,
+    Belarusian,
+    Bulgarian,
+    Catalan,
+    Chinese,
+    Czech,
+    Danish,
+    Dutch,
+    English,
+    Estonian,
+    Faroese,
+    Finnish,
+    French,
+    German,
+    Greek,
+    Hebrew,
+    Hungarian,
+    Icelandic,
+    Indonesian,
+    Italian,
+    Japanese,
+    Korean,
+    Latvian,
+    Lithuanian,
+    Norwegian,
+    Polish,
+    Portuguese,
+    Romanian,
+    Russian,
+    SerboCroatian,
+    Slovak,
+    Slovenian,
+    Spanish,
+    Swedish,
+    Thai,
+    Turkish,
+    Ukrainian,
+    Vietnamese,
+    ChineseSimplified,
+    ChineseTraditional,
+    Hindi,
+    Unknown,
+}
