@@ -14,12 +14,19 @@ namespace Kelda.Engine.Hosting;
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
+    private readonly string? _ownDataDirectory;
     private SoftwareRenderer? _renderer;
 
     public HeadlessHost(string? contentRoot = null, int screenWidth = 540, int screenHeight = 960, string? dataDirectory = null,
         HeadlessPlatform? platform = null)
     {
         Platform = platform ?? new HeadlessPlatform();
+        if (dataDirectory is null)
+        {
+            // A run of its own: nothing a test does may touch the player's real saves.
+            _ownDataDirectory = Path.Combine(Path.GetTempPath(), "kelda-headless-" + Guid.NewGuid().ToString("N"));
+            dataDirectory = _ownDataDirectory;
+        }
         Engine = new EngineHost(new EngineOptions
         {
             ContentRoot = contentRoot,
@@ -126,5 +133,10 @@ public sealed class HeadlessHost : IDisposable
     {
         _renderer?.Dispose();
         Engine.Dispose();
+        if (_ownDataDirectory is not null && Directory.Exists(_ownDataDirectory))
+        {
+            try { Directory.Delete(_ownDataDirectory, recursive: true); }
+            catch (IOException) { /* a file still open elsewhere; the temp folder is cleaned by the system */ }
+        }
     }
 }
