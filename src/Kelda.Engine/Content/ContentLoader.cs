@@ -12,6 +12,7 @@ namespace Kelda.Engine.Content;
 /// and text assets. Paths are relative to the folder, with '/' separators and without extension. Each file is
 /// loaded once and shared; a file with faults throws a <see cref="ContentException"/> listing all of them (and keeps
 /// throwing it). It is also the engine's scene source: <c>engine.Scenes.Source = engine.Resources.Loader</c>.
+/// Used from the main thread only (scene builds run in the loop's scene step); rasterizing its sprites is safe anywhere.
 /// </summary>
 public sealed class ContentLoader : ISceneSource
 {
@@ -182,7 +183,8 @@ public sealed class ContentLoader : ISceneSource
             var file = ContentFile.Read(ContentRoot, relative);
             if (file.Root is not JObject obj || obj["type"] is not { } typeToken)
                 throw file.Error(file.Root, "a data asset file is { \"type\": \"TypeName\", ...fields }");
-            var type = Types.FindDataAsset(ValueReader.ReadString(typeToken), out var error) ?? throw file.Error(typeToken, error!);
+            if (typeToken.Type != JTokenType.String) throw file.Error(typeToken, "\"type\" is the name of a data asset type");
+            var type = Types.FindDataAsset((string)typeToken!, out var error) ?? throw file.Error(typeToken, error!);
             var asset = (DataAsset)Activator.CreateInstance(type, nonPublic: true)!;
             asset.Name = LastSegment(path);
             asset.Path = path;
@@ -200,10 +202,6 @@ public sealed class ContentLoader : ISceneSource
         catch (ContentException ex)
         {
             errors.Add(ex);
-        }
-        catch (ValueException ex)
-        {
-            errors.Add(new ContentException(relative, ex.At.Path, 0, 0, ex.Message));
         }
         if (errors.Count > 0)
         {

@@ -82,7 +82,17 @@ internal sealed class ObjectModelParser(ContentLoader loader, ContentFile file, 
         node.TemplatePath = Guard(() => ValueReader.ReadString(pathToken)) ?? "";
         if (obj["name"] is { } name) node.NameOverride = Guard(() => ValueReader.ReadString(name));
         node.TransformOverride = TransformSpec.Parse(file, obj["rect"], rect: true, errors) ?? TransformSpec.Parse(file, obj["transform"], rect: false, errors);
-        if (node.TemplatePath.Length > 0) node.Model = loader.GetTemplateModel(node.TemplatePath, file, pathToken, errors);
+        if (pathToken.Type == JTokenType.String && node.TemplatePath.Length == 0)
+            errors.Add(file, pathToken, "the template path is empty");
+        if (node.TemplatePath.Length == 0) return node;
+        try
+        {
+            node.Model = loader.GetTemplateModel(node.TemplatePath, file, pathToken, errors);
+        }
+        catch (ArgumentException ex)
+        {
+            errors.Add(file, pathToken, ex.Message);
+        }
         return node;
     }
 

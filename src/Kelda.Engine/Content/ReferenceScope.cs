@@ -5,7 +5,7 @@ namespace Kelda.Engine.Content;
 
 /// <summary>
 /// The objects and components one file (or one placed template) can refer to: by local id, or by a path of names
-/// from one of its roots ("Panel/Title").
+/// from one of its roots ("Panel/Title"; in a template also from below its root). Ids are looked up first.
 /// </summary>
 internal sealed class ReferenceScope
 {
@@ -29,6 +29,8 @@ internal sealed class ReferenceScope
             if (root.Name != parts[0]) continue;
             if ((rest.Length == 0 ? root : root.Find(rest)) is { } found) return found;
         }
+        // With a single root (a template), a path may also start below it: "Icon" as well as "Cell/Icon".
+        if (_roots.Count == 1 && _roots[0].Find(reference) is { } below && below != _roots[0]) return below;
         return null;
     }
 

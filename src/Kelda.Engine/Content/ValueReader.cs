@@ -183,6 +183,10 @@ internal sealed class ValueReader(ContentLoader loader, ContentFile file, Conten
             errors.Add(ex);
             throw new ValueException(token, $"'{token}' cannot be used: it has faults of its own ({ex.Errors[0].File})");
         }
+        catch (ArgumentException ex)
+        {
+            throw new ValueException(token, ex.Message);
+        }
     }
 
     private Array ReadArray(JToken token, Type element)
