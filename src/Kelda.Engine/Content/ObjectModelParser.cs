@@ -41,7 +41,7 @@ internal sealed class ObjectModelParser(ContentLoader loader, ContentFile file, 
         if (obj["ui"] is { } ui) node.Ui = Guard<bool?>(() => ValueReader.ReadBool(ui));
         if (obj["transform"] is not null && obj["rect"] is not null)
             errors.Add(file, obj["rect"]!.Parent, "an object has either a \"transform\" or a \"rect\", not both");
-        node.Transform = TransformSpec.Parse(file, obj["rect"], rect: true, errors) ?? TransformSpec.Parse(file, obj["transform"], rect: false, errors);
+        node.Transform = Placement.Parse(file, obj["rect"], rect: true, errors) ?? Placement.Parse(file, obj["transform"], rect: false, errors);
         if (obj["components"] is { } components)
         {
             if (components is JArray list)
@@ -81,7 +81,7 @@ internal sealed class ObjectModelParser(ContentLoader loader, ContentFile file, 
         var pathToken = obj["template"]!;
         node.TemplatePath = Guard(() => ValueReader.ReadString(pathToken)) ?? "";
         if (obj["name"] is { } name) node.NameOverride = Guard(() => ValueReader.ReadString(name));
-        node.TransformOverride = TransformSpec.Parse(file, obj["rect"], rect: true, errors) ?? TransformSpec.Parse(file, obj["transform"], rect: false, errors);
+        node.TransformOverride = Placement.Parse(file, obj["rect"], rect: true, errors) ?? Placement.Parse(file, obj["transform"], rect: false, errors);
         if (pathToken.Type == JTokenType.String && node.TemplatePath.Length == 0)
             errors.Add(file, pathToken, "the template path is empty");
         if (node.TemplatePath.Length == 0) return node;

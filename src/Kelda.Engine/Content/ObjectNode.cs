@@ -9,7 +9,7 @@ internal sealed class ObjectNode : ChildNode
 
     public string Name { get; set; } = "";
     public bool? Ui { get; set; }
-    public TransformSpec? Transform { get; set; }
+    public Placement? Transform { get; set; }
     public List<ComponentNode> Components { get; } = new();
     public List<ChildNode> Children { get; } = new();
 
@@ -37,7 +37,7 @@ internal sealed class TemplateIncludeNode(ContentFile file, JObject token) : Chi
     public TemplateModel? Model { get; set; }
 
     public string? NameOverride { get; set; }
-    public TransformSpec? TransformOverride { get; set; }
+    public Placement? TransformOverride { get; set; }
 }
 
 /// <summary>An authored component: its type and the fields written for it, checked against the type's members.</summary>

@@ -52,8 +52,8 @@ internal sealed class ObjectTreeBuilder(ContentLoader loader, ContentErrors erro
     private SceneObject BuildObject(ObjectNode node, bool? parentUi, Pass pass)
     {
         bool ui = node.Ui ?? node.Transform?.IsRect ?? (node.HasCanvas || (parentUi ?? false));
-        if (node.Transform is { } spec && spec.IsRect != ui)
-            errors.Add(node.File, spec.Token.Parent, ui ? "a UI object is placed with \"rect\", not \"transform\"" : "only a UI object has a \"rect\"; set \"ui\": true or use \"transform\"");
+        if (node.Transform is { } placement && placement.IsRect != ui)
+            errors.Add(node.File, placement.Token.Parent, ui ? "a UI object is placed with \"rect\", not \"transform\"" : "only a UI object has a \"rect\"; set \"ui\": true or use \"transform\"");
         var obj = new SceneObject(node.Name, ui);
         ApplyCommon(obj, node, pass);
         if (node.Transform is { } t && t.IsRect == ui) t.ApplyTo(obj.Transform);
@@ -86,11 +86,11 @@ internal sealed class ObjectTreeBuilder(ContentLoader loader, ContentErrors erro
         var obj = BuildTemplate(node.Model, parentUi);
         if (node.NameOverride is { } name) obj.Name = name;
         ApplyCommon(obj, node, pass);
-        if (node.TransformOverride is { } spec)
+        if (node.TransformOverride is { } placement)
         {
             bool ui = obj.Transform is RectTransform;
-            if (spec.IsRect != ui) errors.Add(node.File, spec.Token.Parent, ui ? "the template is a UI object: override its \"rect\"" : "the template is not a UI object: override its \"transform\"");
-            else spec.ApplyTo(obj.Transform);
+            if (placement.IsRect != ui) errors.Add(node.File, placement.Token.Parent, ui ? "the template is a UI object: override its \"rect\"" : "the template is not a UI object: override its \"transform\"");
+            else placement.ApplyTo(obj.Transform);
         }
         return obj;
     }

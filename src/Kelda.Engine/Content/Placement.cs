@@ -9,7 +9,7 @@ namespace Kelda.Engine.Content;
 /// The authored placement of an object: its "transform" or "rect" block. Only what is written is applied, so the
 /// same block overrides part of a template's placement.
 /// </summary>
-internal sealed class TransformSpec
+internal sealed class Placement
 {
     private static readonly string[] TransformKeys = ["position", "rotation", "scale"];
     private static readonly string[] RectKeys = ["anchorMin", "anchorMax", "pivot", "position", "size", "rotation", "scale"];
@@ -24,7 +24,7 @@ internal sealed class TransformSpec
     public Vector2? Pivot { get; private set; }
     public Vector2? Size { get; private set; }
 
-    public static TransformSpec? Parse(ContentFile file, JToken? token, bool rect, ContentErrors errors)
+    public static Placement? Parse(ContentFile file, JToken? token, bool rect, ContentErrors errors)
     {
         if (token is null) return null;
         if (token is not JObject obj)
@@ -32,19 +32,19 @@ internal sealed class TransformSpec
             errors.Add(file, token, $"'{(rect ? "rect" : "transform")}' must be an object");
             return null;
         }
-        var spec = new TransformSpec { IsRect = rect, Token = obj };
+        var placement = new Placement { IsRect = rect, Token = obj };
         foreach (var prop in obj.Properties())
         {
             try
             {
-                spec.Read(prop);
+                placement.Read(prop);
             }
             catch (ValueException ex)
             {
                 errors.Add(file, ex.At, ex.Message);
             }
         }
-        return spec;
+        return placement;
     }
 
     private void Read(JProperty prop)
