@@ -1,0 +1,7 @@
+using Kelda.Engine.Core;
+
+namespace Kelda.Engine.Tests.Content.Support.Left;
+
+public sealed class Twin : Component
+{
+}

@@ -1,0 +1,8 @@
+namespace Kelda.Engine.Tests.Content.Support;
+
+public enum Mood
+{
+    Calm,
+    Happy,
+    Angry,
+}
