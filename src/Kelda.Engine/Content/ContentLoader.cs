@@ -214,7 +214,7 @@ public sealed class ContentLoader : ISceneSource
     public Sprite? LoadSprite(string path) => LoadFile(path, SpriteExtensions, SpriteLoader.Load);
 
     public AudioClip? LoadAudioClip(string path) => LoadFile(path, AudioExtensions,
-        (resourcePath, full) => new AudioClip(resourcePath, full, ClipLengthReader.ReadLength(full)));
+        (resourcePath, full) => AudioClip.FromFile(resourcePath, full));
 
     public TextAsset? LoadTextAsset(string path)
     {

@@ -31,7 +31,6 @@ public class ClipLengthTests
     public static TheoryData<string, long, float> OggCases => new()
     {
         { "vorbis", 22050 * 3, 3f },
-        { "opus", 48000 * 2 + 312, 2f },
     };
 
     [Theory]
@@ -62,6 +61,24 @@ public class ClipLengthTests
             var clip = new Kelda.Engine.Content.ContentLoader(dir.FullName).LoadAudioClip("tune")!;
 
             Assert.Equal(seconds, clip.Length, 4);
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
+    public void An_opus_ogg_is_refused_because_the_sound_device_cannot_play_it()
+    {
+        var ident = new byte[30];
+        Encoding.ASCII.GetBytes("OpusHead").CopyTo(ident, 0);
+        var dir = Directory.CreateTempSubdirectory("kelda-ogg-");
+        try
+        {
+            File.WriteAllBytes(Path.Combine(dir.FullName, "tune.ogg"), Page(0, ident).Concat(Page(96312, new byte[40])).ToArray());
+            var ex = Assert.ThrowsAny<Exception>(() => new Kelda.Engine.Content.ContentLoader(dir.FullName).LoadAudioClip("tune"));
+            Assert.Contains("Opus", ex.ToString());
         }
         finally
         {
