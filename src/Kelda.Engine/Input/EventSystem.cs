@@ -18,7 +18,7 @@ namespace Kelda.Engine.Input;
 /// <item>Move: once the pointer is more than <see cref="DragThreshold"/> canvas units from where it went down,
 /// the drag begins (begin drag, then drag on every move). A beginning drag takes the press away: the pressed
 /// object, if it is not the dragged one, gets its up at once, and no click follows.</item>
-/// <item>Up: a move to the up position first (so the last drag event and the hover see where it ended), then up
+/// <item>Up: a move to the up position first (a fresh raycast there, and a last drag event if it moved), then up
 /// to the pressed object, click if the object under the pointer now resolves to the same click handler as at
 /// down, then drop to the object under the pointer and end drag to the dragged object. An up without a down is
 /// ignored; a second down without an up first releases the earlier press.</item>
@@ -208,7 +208,9 @@ public sealed partial class EventSystem
     private void Release(PointerInput input)
     {
         if (!_pointers.TryGetValue((input.PointerId, input.Button), out var data) || !data.IsPressed) return;
-        if (!data.HasPosition || data.Position != input.ScreenPosition) MoveTo(input.PointerId, input.ScreenPosition);
+        // Always a fresh raycast: what lies under the pointer may have moved since the last move (a dragged item
+        // follows the finger in its drag handler, after that move's raycast).
+        MoveTo(input.PointerId, input.ScreenPosition);
         // A handler of the final move may have released the press already (by switching the system off).
         if (!data.IsPressed) return;
         ReleasePress(data);

@@ -93,7 +93,8 @@ public sealed class PointerPressTests : IDisposable
         _ui.Tap(new(360, 640));
         _ui.Tap(new(360, 640));
 
-        Assert.Equal(2, _ui.Journal.Count(j => j == "Down Button") / 2);
+        // Two recorders on the button, two taps: the thrower still counts as having heard each down.
+        Assert.Equal(4, _ui.Journal.Count(j => j == "Down Button"));
         Assert.Equal(4, _ui.Journal.Count(j => j == "Click Button"));
         Assert.Equal(2, _ui.Errors.Count);
         Assert.All(_ui.Errors, e => Assert.Contains("TapRecorder.OnPointerDown on 'Canvas/Button': InvalidOperationException: broken handler", e));
