@@ -129,6 +129,25 @@ public sealed class PointerPressTests : IDisposable
     }
 
     [Fact]
+    public void Switched_off_the_event_system_drops_input_and_forgets_the_press_in_progress()
+    {
+        var button = _ui.Box("Button", new(360, 640), new(100, 100));
+        _ui.Record<TapRecorder>(button);
+
+        _ui.Down(new(360, 640));
+        _ui.Frame();
+        _ui.Engine.Events.Enabled = false;
+        _ui.Up(new(360, 640));
+        _ui.Frame();
+        _ui.Engine.Events.Enabled = true;
+        _ui.Up(new(360, 640));
+        _ui.Frame();
+
+        Assert.Equal(["Down Button"], _ui.Journal);
+        Assert.False(_ui.Engine.Events.IsPointerDown);
+    }
+
+    [Fact]
     public void The_frame_flags_say_when_the_pointer_went_down_and_up()
     {
         var events = _ui.Engine.Events;

@@ -145,6 +145,31 @@ public sealed class DropdownTests : IDisposable
     }
 
     [Fact]
+    public void A_long_list_scrolls_inside_its_maximum_height()
+    {
+        var dropdown = MakeDropdown(d =>
+        {
+            d.Options = Enumerable.Range(0, 20).Select(i => new DropdownOption($"Level {i}")).ToList();
+            d.MaxListHeight = 300;
+        });
+
+        _ui.Tap(new(360, 900));
+        // Five rows show (y 570..870); drag the list up by 600 units to bring rows 10..14 into view.
+        _ui.Down(new(300, 600));
+        _ui.Frame();
+        _ui.Move(new(300, 615));
+        _ui.Frame();
+        _ui.Move(new(300, 1215));
+        _ui.Up(new(300, 1215));
+        _ui.Frame();
+        Assert.True(dropdown.IsExpanded);
+        _ui.Tap(new(300, 600));
+
+        Assert.Equal(14, dropdown.Value);
+        Assert.Equal("Level 14", dropdown.CaptionText!.Value);
+    }
+
+    [Fact]
     public void A_drop_down_that_is_not_interactable_does_not_open()
     {
         var dropdown = MakeDropdown(d => d.Interactable = false);
