@@ -11,6 +11,12 @@ public abstract class Graphic : Component
 {
     public Color Color { get; set; } = Color.White;
 
+    /// <summary>
+    /// Multiplies <see cref="Color"/> when drawn. Widgets tint their graphic with it for their state (pressed,
+    /// disabled), so the colour authored or tweened on the graphic itself is never overwritten.
+    /// </summary>
+    public Color TintColor { get; set; } = Color.White;
+
     /// <summary>Catches taps.</summary>
     public bool RaycastTarget { get; set; } = true;
 

@@ -45,7 +45,8 @@ public sealed class Image : Graphic
 
     internal override void Draw(DrawList list, in UiDrawContext context)
     {
-        var color = Color with { A = Color.A * context.Alpha };
+        var tinted = Color * TintColor;
+        var color = tinted with { A = tinted.A * context.Alpha };
         if (color.A <= 0) return;
         list.AddQuad(context.Matrix, DrawnRect, Sprite, color, Material, context.Clip, SceneObject);
     }

@@ -30,7 +30,8 @@ public sealed class Text : Graphic
 
     internal override void Draw(DrawList list, in UiDrawContext context)
     {
-        var color = Color with { A = Color.A * context.Alpha };
+        var tinted = Color * TintColor;
+        var color = tinted with { A = tinted.A * context.Alpha };
         if (color.A <= 0 || string.IsNullOrEmpty(Value)) return;
         list.AddText(context.Matrix, RectTransform.Rect, Value, FontSize, Alignment, Wrap, LineSpacing, color, context.Clip, SceneObject);
     }
