@@ -1,5 +1,5 @@
 using Kelda.Engine.Platform;
-using Newtonsoft.Json;
+using System.Text.Json;
 
 namespace Kelda.Engine.Raylib.Text;
 
@@ -70,9 +70,11 @@ internal sealed class FontSet : IDisposable
         string[] names;
         try
         {
-            names = JsonConvert.DeserializeObject<string[]>(File.ReadAllText(listPath)) ?? [];
+            // A plain document read: the list is tiny, and a serializer would cost more start-up time than it saves.
+            using var document = JsonDocument.Parse(File.ReadAllText(listPath));
+            names = document.RootElement.EnumerateArray().Select(e => e.GetString() ?? throw new InvalidOperationException("a font name is null")).ToArray();
         }
-        catch (JsonException ex)
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException)
         {
             log?.Error($"fonts: '{listPath}' is not a JSON list of file names: {ex.Message}");
             return faces;
