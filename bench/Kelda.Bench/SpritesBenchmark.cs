@@ -14,7 +14,8 @@ namespace Kelda.Bench;
 /// <summary>
 /// 500 sprites, each its own small texture, drawn by the engine (tick, draw list, renderer) and by a bare
 /// Raylib loop (<c>DrawTexturePro</c> of the same textures at the same places), in one window, alternating
-/// rounds so that both see the same machine state. Prints the mean frame cost of each and their ratio.
+/// rounds so that both see the same machine state. Prints the mean frame cost of each and their ratio. The
+/// window has no multisampling: under a software renderer its fixed cost per frame would hide the difference.
 /// </summary>
 internal static class SpritesBenchmark
 {
@@ -30,7 +31,7 @@ internal static class SpritesBenchmark
         using var engine = new EngineHost(new EngineOptions { Clock = new StopwatchClock() });
         engine.Time.TargetFrameRate = -1;
         BenchScene.BuildSpriteGrid(engine, sprites);
-        using var host = new RaylibWindowHost(engine, new RaylibWindowOptions { Resizable = false, VSync = false });
+        using var host = new RaylibWindowHost(engine, new RaylibWindowOptions { Resizable = false, VSync = false, Msaa = false });
         SetTargetFPS(0);
 
         // The bare loop draws the very textures the engine would: same raster size, same filter.

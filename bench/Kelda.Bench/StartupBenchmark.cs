@@ -8,7 +8,7 @@ namespace Kelda.Bench;
 
 /// <summary>
 /// Time from process start to the first frame on screen: a bare Raylib window against the engine's window host
-/// with a scene. Each run is a fresh child process of this program; the child prints its own time at its first
+/// with a scene, both with the engine's default window flags. Each run is a fresh child process of this program; the child prints its own time at its first
 /// <c>EndDrawing</c>, measured from the process start time the system recorded. Runs alternate between the two
 /// modes; the medians and their ratio are printed.
 /// </summary>
@@ -16,6 +16,8 @@ internal static class StartupBenchmark
 {
     public const string ChildArgument = "--startup-child";
     private const string ResultPrefix = "first-frame-ms ";
+
+    private static bool _reported;
 
     public static int Run(string[] args)
     {
@@ -42,8 +44,11 @@ internal static class StartupBenchmark
         {
             case "bare":
             {
-                SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
-                InitWindow(540, 960, "Kelda");
+                // The same window the engine opens by default, so that the ratio is the engine's own cost.
+                var window = new RaylibWindowOptions();
+                SetTraceLogLevel(window.RaylibLogLevel);
+                SetConfigFlags(window.ConfigFlags);
+                InitWindow(window.Width, window.Height, window.Title);
                 BeginDrawing();
                 ClearBackground(Raylib_cs.Color.Black);
                 EndDrawing();
@@ -65,8 +70,6 @@ internal static class StartupBenchmark
                 return 2;
         }
     }
-
-    private static bool _reported;
 
     private static void Report()
     {

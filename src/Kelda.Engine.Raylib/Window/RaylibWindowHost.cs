@@ -26,19 +26,13 @@ public sealed class RaylibWindowHost : IDisposable
         Engine = engine;
         Options = options;
 
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        if (DisplayProbe.WhyNoDisplay() is { } reason)
             throw new InvalidOperationException(
-                "Cannot open the game window: no display (neither DISPLAY nor WAYLAND_DISPLAY is set). " +
-                "Start it from a desktop session, or under a virtual screen: xvfb-run -a -s \"-screen 0 1280x1024x24\" ...");
+                $"Cannot open the game window: {reason}. Start it from a desktop session, or under a virtual " +
+                "screen: xvfb-run -a -s \"-screen 0 1280x1024x24\" ...");
 
         SetTraceLogLevel(options.RaylibLogLevel);
-        var flags = (ConfigFlags)0;
-        if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
-        if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
-        if (options.VSync) flags |= ConfigFlags.VSyncHint;
-        if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
-        SetConfigFlags(flags);
+        SetConfigFlags(options.ConfigFlags);
         InitWindow(options.Width, options.Height, options.Title);
         if (!IsWindowReady())
             throw new InvalidOperationException(

@@ -25,4 +25,18 @@ public sealed class RaylibWindowOptions
 
     /// <summary>Raylib's own log lines at this level and above reach the console.</summary>
     public Raylib_cs.TraceLogLevel RaylibLogLevel { get; init; } = Raylib_cs.TraceLogLevel.Warning;
+
+    /// <summary>The window flags these options ask Raylib for.</summary>
+    internal Raylib_cs.ConfigFlags ConfigFlags
+    {
+        get
+        {
+            var flags = (Raylib_cs.ConfigFlags)0;
+            if (Resizable) flags |= Raylib_cs.ConfigFlags.ResizableWindow;
+            if (Msaa) flags |= Raylib_cs.ConfigFlags.Msaa4xHint;
+            if (VSync) flags |= Raylib_cs.ConfigFlags.VSyncHint;
+            if (Hidden) flags |= Raylib_cs.ConfigFlags.HiddenWindow;
+            return flags;
+        }
+    }
 }
