@@ -5,18 +5,15 @@ using static Raylib_cs.Raylib;
 namespace Kelda.Engine.Raylib.Text;
 
 /// <summary>
-/// The characters of every face rasterized at one pixel size. Characters arrive in pages: each request loads
-/// only the characters not yet known, once per face, and each character takes its picture from the first face
-/// that really has it (Raylib hands back an empty entry for a character a face lacks). When the pages grow
-/// many, they are rebuilt as one to keep texture switches down.
+/// The characters of every face rasterized at one pixel size, in growing atlas pages. Each request rasterizes
+/// only the characters not yet known, and each takes its picture from the first face that really has it:
+/// Raylib hands back an entry even for a character a face lacks, with no advance and no picture.
 /// </summary>
 internal sealed class FontTier : IDisposable
 {
-    private const int MaximumPages = 8;
-
     private readonly IReadOnlyList<FontFace> _faces;
     private readonly Log? _log;
-    private readonly List<Font> _pages = new();
+    private readonly List<GlyphAtlasPage> _pages = new();
     private readonly Dictionary<int, Glyph> _glyphs = new();
     private readonly HashSet<int> _missing = new();
 
@@ -25,9 +22,13 @@ internal sealed class FontTier : IDisposable
         PixelSize = pixelSize;
         _faces = faces;
         _log = log;
+        // Room for about a thousand glyphs a page: the whole starting set in one texture.
+        PageSize = pixelSize <= 24 ? 1024 : 2048;
     }
 
     public int PixelSize { get; }
+
+    public int PageSize { get; }
 
     public int PageCount => _pages.Count;
 
@@ -36,77 +37,88 @@ internal sealed class FontTier : IDisposable
 
     public bool TryGet(int codepoint, out Glyph glyph) => _glyphs.TryGetValue(codepoint, out glyph);
 
-    /// <summary>Loads the characters of the set that are not known yet.</summary>
+    /// <summary>Rasterizes the characters of the set that are not known yet.</summary>
     public void Require(IEnumerable<int> codepoints)
     {
-        var wanted = codepoints.Where(c => !Knows(c)).Distinct().ToArray();
-        if (wanted.Length == 0) return;
-        if (_pages.Count >= MaximumPages)
-        {
-            // One big page instead of many small ones: everything known so far plus the newcomers.
-            var all = _glyphs.Keys.Concat(wanted).Distinct().ToArray();
-            UnloadPages();
-            _glyphs.Clear();
-            LoadPage(all);
-        }
-        else
-        {
-            LoadPage(wanted);
-        }
-    }
-
-    private unsafe void LoadPage(int[] codepoints)
-    {
-        var unresolved = new HashSet<int>(codepoints);
+        var unresolved = new HashSet<int>(codepoints.Where(c => !Knows(c)));
+        if (unresolved.Count == 0) return;
         foreach (var face in _faces)
         {
             if (unresolved.Count == 0) break;
-            var request = unresolved.ToArray();
-            var font = LoadFontFromMemory(".ttf", face.Data, PixelSize, request, request.Length);
-            if (font.GlyphCount <= 0 || font.Glyphs == null || font.Texture.Id == GetFontDefault().Texture.Id)
-            {
-                _log?.Warning($"font '{face.Name}' did not load at {PixelSize} px");
-                continue;
-            }
-
-            int used = 0;
-            for (int i = 0; i < font.GlyphCount; i++)
-            {
-                var info = font.Glyphs[i];
-                if (!unresolved.Contains(info.Value)) continue;
-                bool real = info.AdvanceX > 0 || (info.Image.Width > 0 && info.Image.Height > 0 && info.Image.Data != null);
-                if (!real) continue;
-                var rec = font.Recs[i];
-                float pad = font.GlyphPadding;
-                _glyphs[info.Value] = new Glyph(
-                    font.Texture.Id, font.Texture.Width, font.Texture.Height,
-                    rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad,
-                    info.OffsetX - pad, info.OffsetY - pad, info.AdvanceX > 0 ? info.AdvanceX : rec.Width);
-                unresolved.Remove(info.Value);
-                used++;
-            }
-
-            if (used == 0)
-            {
-                UnloadFont(font);
-                continue;
-            }
-            SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-            SetTextureWrap(font.Texture, TextureWrap.Clamp);
-            _pages.Add(font);
+            AddFromFace(face, unresolved);
         }
+        foreach (var page in _pages) page.Upload();
         foreach (int c in unresolved) _missing.Add(c);
     }
 
-    private void UnloadPages()
+    private unsafe void AddFromFace(FontFace face, HashSet<int> unresolved)
     {
-        foreach (var page in _pages) UnloadFont(page);
-        _pages.Clear();
+        var request = unresolved.ToArray();
+        GlyphInfo* infos;
+        fixed (byte* data = face.Data)
+        fixed (int* cps = request)
+            infos = LoadFontData(data, face.Data.Length, PixelSize, cps, request.Length, FontType.Default);
+        if (infos == null)
+        {
+            _log?.Warning($"fonts: '{face.Name}' could not be read at {PixelSize} px");
+            return;
+        }
+        try
+        {
+            for (int i = 0; i < request.Length; i++)
+            {
+                var info = infos[i];
+                if (info.Value != request[i] || !unresolved.Contains(info.Value)) continue;
+                // Raylib gives the space a blank picture of its own; it needs no room in the atlas.
+                bool hasPicture = info.Image.Width > 0 && info.Image.Height > 0 && info.Image.Data != null
+                    && !System.Text.Rune.IsWhiteSpace(new System.Text.Rune(info.Value));
+                if (info.AdvanceX <= 0 && !hasPicture) continue;
+                _glyphs[info.Value] = hasPicture ? Pack(info) : Blank(info);
+                unresolved.Remove(info.Value);
+            }
+        }
+        finally
+        {
+            UnloadFontData(infos, request.Length);
+        }
     }
+
+    private unsafe Glyph Pack(GlyphInfo info)
+    {
+        var image = info.Image;
+        bool converted = image.Format != PixelFormat.UncompressedGrayscale;
+        if (converted)
+        {
+            image = ImageCopy(image);
+            ImageFormat(&image, PixelFormat.UncompressedGrayscale);
+        }
+        try
+        {
+            var coverage = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height);
+            if (_pages.Count == 0 || !_pages[^1].TryAdd(coverage, image.Width, image.Height, out int x, out int y))
+            {
+                _pages.Add(new GlyphAtlasPage(PageSize));
+                if (!_pages[^1].TryAdd(coverage, image.Width, image.Height, out x, out y))
+                    return Blank(info);
+            }
+            var page = _pages[^1];
+            const int pad = GlyphAtlasPage.Padding;
+            return new Glyph(page.TextureId, page.Size, page.Size,
+                x - pad, y - pad, image.Width + 2 * pad, image.Height + 2 * pad,
+                info.OffsetX - pad, info.OffsetY - pad, info.AdvanceX > 0 ? info.AdvanceX : image.Width);
+        }
+        finally
+        {
+            if (converted) UnloadImage(image);
+        }
+    }
+
+    private static Glyph Blank(GlyphInfo info) => new(0, 0, 0, 0, 0, 0, 0, info.OffsetX, info.OffsetY, info.AdvanceX);
 
     public void Dispose()
     {
-        UnloadPages();
+        foreach (var page in _pages) page.Dispose();
+        _pages.Clear();
         _glyphs.Clear();
         _missing.Clear();
     }
