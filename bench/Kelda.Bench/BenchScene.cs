@@ -1,0 +1,72 @@
+using System.Numerics;
+using Kelda.Engine.Core;
+using Kelda.Engine.Rendering;
+using Kelda.Engine.Resources;
+using Kelda.Engine.UI;
+using Kelda.Engine.World;
+
+namespace Kelda.Bench;
+
+/// <summary>Scenes built in code for the benchmarks.</summary>
+internal static class BenchScene
+{
+    public const int Columns = 20;
+    public const int Rows = 25;
+
+    /// <summary>Natural size of each disc in canvas units (a quarter of a world unit).</summary>
+    public const float DiscSize = 32f;
+
+    /// <summary>Where grid cell <paramref name="index"/> sits in the world, and how far it is turned.</summary>
+    public static (Vector2 Position, float RotationDegrees) Cell(int index, float visibleWidth, float visibleHeight)
+    {
+        int col = index % Columns, row = index / Columns;
+        float x = -visibleWidth / 2 + (col + 0.5f) * visibleWidth / Columns;
+        float y = visibleHeight / 2 - (row + 0.5f) * visibleHeight / Rows;
+        return (new Vector2(x, y), index * 7 % 360);
+    }
+
+    /// <summary>A camera and one sprite renderer per sprite, laid out on a grid filling the screen.</summary>
+    public static void BuildSpriteGrid(EngineHost engine, IReadOnlyList<Sprite> sprites)
+    {
+        var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        camera.AddComponent<Camera>().BackgroundColor = new Color(0.1f, 0.1f, 0.12f);
+        engine.Spawn(camera);
+
+        float visibleHeight = 10f;
+        float visibleWidth = visibleHeight * engine.Screen.Width / engine.Screen.Height;
+        for (int i = 0; i < sprites.Count; i++)
+        {
+            var (position, rotation) = Cell(i, visibleWidth, visibleHeight);
+            var o = new SceneObject($"Disc{i}");
+            o.Transform.LocalPosition = new Vector3(position, 0);
+            o.Transform.LocalRotationZ = rotation;
+            o.AddComponent<SpriteRenderer>().Sprite = sprites[i];
+            engine.Spawn(o);
+        }
+    }
+
+    /// <summary>A small scene like a game screen: the sprite grid's first row and a canvas with text in three scripts.</summary>
+    public static void BuildStartupScene(EngineHost engine)
+    {
+        BuildSpriteGrid(engine, Enumerable.Range(0, Columns).Select(i => BenchArt.Disc(i, DiscSize * 3)).ToArray());
+
+        var canvas = new SceneObject("Canvas", ui: true);
+        canvas.AddComponent<Canvas>();
+        engine.Spawn(canvas);
+        AddText(engine, canvas, "Kelda 谜题 なぞなぞ", 56, new Vector2(0, 200));
+        AddText(engine, canvas, "Tap the box to open it. 点击盒子打开它。箱をタップして開けよう。", 30, new Vector2(0, -100));
+    }
+
+    private static void AddText(EngineHost engine, SceneObject canvas, string value, float size, Vector2 position)
+    {
+        var o = new SceneObject("Text", ui: true);
+        engine.Spawn(o, canvas);
+        o.RectTransform!.SizeDelta = new Vector2(640, 300);
+        o.RectTransform.AnchoredPosition = position;
+        var text = o.AddComponent<Text>();
+        text.Value = value;
+        text.FontSize = size;
+        text.Alignment = TextAnchor.MiddleCenter;
+        text.Color = Color.White;
+    }
+}
