@@ -4,7 +4,7 @@ using Kelda.ContentCheck;
 // Usage: Kelda.ContentCheck [content-root] [--assembly path.dll ...]
 // Without a root it looks for a "content" folder here or in a parent folder. Faults go to stderr, one per line.
 string? root = null;
-var assemblies = new List<Assembly>();
+var assemblies = new List<Assembly>(Kelda.App.ContentTypes.Assemblies);
 for (int i = 0; i < args.Length; i++)
 {
     if (args[i] == "--assembly" && i + 1 < args.Length) assemblies.Add(Assembly.LoadFrom(Path.GetFullPath(args[++i])));

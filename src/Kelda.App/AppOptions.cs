@@ -1,0 +1,49 @@
+using System.Globalization;
+
+namespace Kelda.App;
+
+/// <summary>The command line of the app. Unknown options and missing values are errors with a usage line.</summary>
+public sealed record AppOptions
+{
+    public const string Usage =
+        "usage: Kelda.App [--script FILE] [--data-dir DIR] [--settings FILE] [--content DIR] [--size WxH]";
+
+    public string? ScriptFile { get; init; }
+    public string? DataDirectory { get; init; }
+    public string? SettingsFile { get; init; }
+    public string? ContentDirectory { get; init; }
+    public int? Width { get; init; }
+    public int? Height { get; init; }
+
+    public static AppOptions Parse(IReadOnlyList<string> args)
+    {
+        var options = new AppOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string Value() => i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)
+                ? args[++i]
+                : throw new ArgumentException($"{args[i]} needs a value");
+            options = args[i] switch
+            {
+                "--script" => options with { ScriptFile = Value() },
+                "--data-dir" => options with { DataDirectory = Value() },
+                "--settings" => options with { SettingsFile = Value() },
+                "--content" => options with { ContentDirectory = Value() },
+                "--size" => WithSize(options, Value()),
+                _ => throw new ArgumentException($"unknown option '{args[i]}'"),
+            };
+        }
+        return options;
+    }
+
+    private static AppOptions WithSize(AppOptions options, string text)
+    {
+        var parts = text.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+            && w is >= 64 and <= 8192 && h is >= 64 and <= 8192)
+            return options with { Width = w, Height = h };
+        throw new ArgumentException($"--size wants WIDTHxHEIGHT in pixels (64 to 8192), not '{text}'");
+    }
+}

@@ -1,0 +1,149 @@
+using Kelda.Engine.Content;
+using Kelda.Engine.Core;
+using Kelda.Engine.Platform;
+using Kelda.Engine.Raylib.Audio;
+using Kelda.Engine.Raylib.Window;
+using Kelda.Engine.Scripting;
+
+namespace Kelda.App;
+
+/// <summary>
+/// Puts the game together: options and settings, the engine with the desktop platform and sound device, the
+/// content, the first scene of the build list, and the window. A broken content file stops the start with a
+/// message that names the file and the place in it.
+/// </summary>
+public static class KeldaApp
+{
+    public const int ExitOk = 0;
+    public const int ExitScriptFailed = 1;
+    public const int ExitBrokenContent = 2;
+    public const int ExitNoWindow = 3;
+    public const int ExitUsage = 64;
+
+    public static int Run(string[] args)
+    {
+        AppOptions options;
+        PlayerScript? script = null;
+        try
+        {
+            options = AppOptions.Parse(args);
+            if (options.ScriptFile is { } scriptFile) script = PlayerScript.Load(scriptFile);
+        }
+        catch (Exception ex) when (ex is ArgumentException or FormatException or IOException)
+        {
+            Console.Error.WriteLine($"Kelda: {ex.Message}");
+            Console.Error.WriteLine(AppOptions.Usage);
+            return ExitUsage;
+        }
+
+        var (settings, settingsProblem) = AppSettings.Load(options.SettingsFile ?? AppSettings.DefaultPath());
+        string? contentRoot = options.ContentDirectory ?? FindContent();
+        if (contentRoot is null || !File.Exists(Path.Combine(contentRoot, "build.json")))
+        {
+            Console.Error.WriteLine($"Kelda cannot start: no content folder with a build.json was found{(contentRoot is null ? "" : $" at {contentRoot}")}.");
+            return ExitBrokenContent;
+        }
+
+        string? dataDirectory = options.DataDirectory ?? (string.IsNullOrWhiteSpace(settings.DataDirectory) ? null : settings.DataDirectory);
+        using var engine = new EngineHost(new EngineOptions
+        {
+            ContentRoot = contentRoot,
+            ScreenWidth = options.Width ?? settings.WindowWidth,
+            ScreenHeight = options.Height ?? settings.WindowHeight,
+            Audio = new RaylibAudioBackend(),
+            Platform = new DesktopPlatform(),
+            DataDirectory = dataDirectory,
+        });
+        engine.Log.AddSink(new ConsoleLogSink());
+        using var logFile = new FileLogSink(Path.Combine(engine.Platform.Folders.LogsDirectory, "kelda.log"));
+        engine.Log.AddSink(logFile);
+        if (settingsProblem is not null) engine.Log.Warning(settingsProblem);
+        engine.InstallAsObservableDefaults();
+
+        foreach (var assembly in ContentTypes.Assemblies) engine.Resources.Loader!.RegisterAssembly(assembly);
+        engine.UseContentScenes();
+        try
+        {
+            // The first scene is built before the window opens, so a broken file stops the start right here.
+            engine.Scenes.SetActiveScene(engine.Resources.Loader!.BuildScene(0));
+        }
+        catch (ContentException ex)
+        {
+            Console.Error.WriteLine("Kelda cannot start: a content file is broken.");
+            Console.Error.WriteLine(ex.Message);
+            return ExitBrokenContent;
+        }
+
+        RaylibWindowHost window;
+        try
+        {
+            window = new RaylibWindowHost(engine, new RaylibWindowOptions
+            {
+                Width = engine.Screen.Width,
+                Height = engine.Screen.Height,
+            });
+        }
+        catch (InvalidOperationException ex)
+        {
+            Console.Error.WriteLine(ex.Message);
+            return ExitNoWindow;
+        }
+
+        using (window)
+        {
+            return script is null ? RunGame(window) : RunScript(window, engine, script, options.ScriptFile!);
+        }
+    }
+
+    private static int RunGame(RaylibWindowHost window)
+    {
+        window.Run();
+        return ExitOk;
+    }
+
+    /// <summary>Plays the script through the window's own input path, then waits for its screenshots to be written.</summary>
+    private static int RunScript(RaylibWindowHost window, EngineHost engine, PlayerScript script, string scriptFile)
+    {
+        var screenshots = new List<Task<string>>();
+        var runner = new ScriptRunner(script, engine, path => screenshots.Add(window.TakeScreenshot(path)),
+            Path.GetDirectoryName(Path.GetFullPath(scriptFile))!);
+        while (!window.ShouldClose && runner.Update()) window.RunFrame();
+        // One more frame draws the last screenshot requested.
+        for (int i = 0; i < 3 && screenshots.Any(s => !s.IsCompleted) && !window.ShouldClose; i++) window.RunFrame();
+
+        foreach (var shot in screenshots)
+        {
+            if (shot.IsCompletedSuccessfully) Console.WriteLine($"screenshot: {shot.Result}");
+            else
+            {
+                Console.Error.WriteLine($"script: a screenshot was not written ({shot.Exception?.InnerException?.Message ?? "window closed"})");
+                return ExitScriptFailed;
+            }
+        }
+        if (runner.Failure is { } failure)
+        {
+            Console.Error.WriteLine($"script failed: {failure}");
+            return ExitScriptFailed;
+        }
+        if (!runner.IsFinished)
+        {
+            Console.Error.WriteLine("script: the window closed before the script ended");
+            return ExitScriptFailed;
+        }
+        Console.WriteLine($"script passed: {script.Name}");
+        return ExitOk;
+    }
+
+    /// <summary>The content shipped beside the app, else the nearest content folder above the working directory (a checkout).</summary>
+    private static string? FindContent()
+    {
+        var beside = Path.Combine(AppContext.BaseDirectory, "content");
+        if (File.Exists(Path.Combine(beside, "build.json"))) return beside;
+        for (var dir = new DirectoryInfo(Directory.GetCurrentDirectory()); dir is not null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "content");
+            if (File.Exists(Path.Combine(candidate, "build.json"))) return candidate;
+        }
+        return null;
+    }
+}
