@@ -1,13 +1,12 @@
+using Kelda.Engine.Content;
 namespace Kelda.Engine.Animation;
 
 /// <summary>
 /// A keyframed animation of an object and its children: a data asset, written as JSON by hand or by a tool.
 /// The same clip can drive many objects at once; what is playing where lives in <see cref="AnimationState"/>.
 /// </summary>
-public sealed class AnimationClip
+public sealed class AnimationClip : DataAsset, ISelfChecking
 {
-    public string Name { get; set; } = "";
-
     /// <summary>Seconds.</summary>
     public float Length { get; set; }
 
@@ -18,7 +17,11 @@ public sealed class AnimationClip
     public List<AnimationEvent> Events { get; set; } = new();
 
     /// <summary>What is wrong with the clip, for the content loader to report; empty when nothing is.</summary>
-    public List<string> Validate()
+    public List<string> Validate() => Problems();
+
+    IEnumerable<string> ISelfChecking.Validate() => Problems();
+
+    private List<string> Problems()
     {
         var problems = new List<string>();
         if (!(Length >= 0) || float.IsInfinity(Length)) problems.Add($"length {Length} is not a time");
@@ -36,5 +39,4 @@ public sealed class AnimationClip
         return problems;
     }
 
-    public override string ToString() => Name;
 }

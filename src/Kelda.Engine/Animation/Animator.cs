@@ -53,7 +53,7 @@ public sealed class Animator : Component
         {
             var events = _crossed.ToArray();
             _crossed.Clear();
-            foreach (var e in events) e.Callbacks.Invoke(Host.Log);
+            foreach (var e in events) e.Fire(SceneObject, Host.Log);
         }
         // An event may have switched states already; then that choice stands.
         if (!ended || CurrentState != state) return;

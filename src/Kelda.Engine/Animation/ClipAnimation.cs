@@ -57,7 +57,7 @@ public sealed class ClipAnimation : Component
         {
             var events = _crossed.ToArray();
             _crossed.Clear();
-            foreach (var e in events) e.Callbacks.Invoke(Host.Log);
+            foreach (var e in events) e.Fire(SceneObject, Host.Log);
         }
         if (!ended) return;
         if (state.WrapMode == WrapMode.Once) state.IsPlaying = false;

@@ -198,6 +198,8 @@ public sealed class ContentLoader : ISceneSource
                 if (member is null) errors.Add(file, prop, $"unknown field '{prop.Name}' on {type.Name}");
                 else if (reader.TryRead(prop.Value, member.Type, out var value)) reader.SetMember(member, asset, value, prop);
             }
+            if (errors.Count == 0 && asset is ISelfChecking selfChecking)
+                foreach (var problem in selfChecking.Validate()) errors.Add(file, obj, problem);
         }
         catch (ContentException ex)
         {

@@ -6,8 +6,8 @@ namespace Kelda.Engine.Content;
 /// </summary>
 public abstract class DataAsset
 {
-    /// <summary>The asset name: the file name without <c>.asset.json</c>.</summary>
-    public string Name { get; internal set; } = "";
+    /// <summary>The asset name: the file name without <c>.asset.json</c> (assets made in code name themselves).</summary>
+    public string Name { get; set; } = "";
 
     /// <summary>Content-relative path without extension.</summary>
     public string Path { get; internal set; } = "";

@@ -15,6 +15,9 @@ public sealed partial class SceneObject
         return AddComponent((Component)Activator.CreateInstance(type)!);
     }
 
+    /// <summary>Adds a component instance configured in code and hands it back typed.</summary>
+    public T AddComponent<T>(T component) where T : Component => (T)AddComponent((Component)component);
+
     /// <summary>Adds a component instance. On a live active object it is created and enabled at once.</summary>
     public Component AddComponent(Component component)
     {

@@ -12,6 +12,7 @@ public class DataAssetErrorTests
     [InlineData("{ \"type\": \"TestItem\", \"Next\": \"assets/other\" }", "Next", "'assets/other' is a OtherAsset, not a TestItem")]
     [InlineData("{ \"type\": \"TestItem\", \"Picture\": \"../outside\" }", "Picture", "leaves the content folder")]
     [InlineData("{ \"type\": \"Holder\" }", "type", "unknown data asset type 'Holder'")]
+    [InlineData("{ \"type\": \"AnimationClip\", \"Length\": 1,\n  \"Events\": [ { \"Time\": 3 } ] }", "", "event 0 at 3 lies outside the clip")]
     public void A_broken_asset_names_its_file_and_field(string json, string jsonPath, string detail)
     {
         var dir = Directory.CreateTempSubdirectory("kelda-assets-");
