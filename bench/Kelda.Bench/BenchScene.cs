@@ -44,29 +44,4 @@ internal static class BenchScene
             engine.Spawn(o);
         }
     }
-
-    /// <summary>A small scene like a game screen: the sprite grid's first row and a canvas with text in three scripts.</summary>
-    public static void BuildStartupScene(EngineHost engine)
-    {
-        BuildSpriteGrid(engine, Enumerable.Range(0, Columns).Select(i => BenchArt.Disc(i, DiscSize * 3)).ToArray());
-
-        var canvas = new SceneObject("Canvas", ui: true);
-        canvas.AddComponent<Canvas>();
-        engine.Spawn(canvas);
-        AddText(engine, canvas, "Kelda 谜题 なぞなぞ", 56, new Vector2(0, 200));
-        AddText(engine, canvas, "Tap the box to open it. 点击盒子打开它。箱をタップして開けよう。", 30, new Vector2(0, -100));
-    }
-
-    private static void AddText(EngineHost engine, SceneObject canvas, string value, float size, Vector2 position)
-    {
-        var o = new SceneObject("Text", ui: true);
-        engine.Spawn(o, canvas);
-        o.RectTransform!.SizeDelta = new Vector2(640, 300);
-        o.RectTransform.AnchoredPosition = position;
-        var text = o.AddComponent<Text>();
-        text.Value = value;
-        text.FontSize = size;
-        text.Alignment = TextAnchor.MiddleCenter;
-        text.Color = Color.White;
-    }
 }

@@ -7,8 +7,8 @@ using static Raylib_cs.Raylib;
 namespace Kelda.Bench;
 
 /// <summary>
-/// Time from process start to the first frame on screen: a bare Raylib window against the engine's window host
-/// with a scene, both with the engine's default window flags. Each run is a fresh child process of this program; the child prints its own time at its first
+/// Time from process start to the first frame on screen: a bare Raylib window against the app showing its demo
+/// scene, both with the engine's default window flags. Each run is a fresh child process of this program; the child prints its own time at its first
 /// <c>EndDrawing</c>, measured from the process start time the system recorded. Runs alternate between the two
 /// modes; the medians and their ratio are printed.
 /// </summary>
@@ -58,12 +58,21 @@ internal static class StartupBenchmark
             }
             case "engine":
             {
-                using var engine = new EngineHost();
-                BenchScene.BuildStartupScene(engine);
-                using var host = new RaylibWindowHost(engine);
-                host.FrameDrawn += Report;
-                host.RunFrame();
-                return 0;
+                // The app itself with the demo scene, started as a player starts it, closed after its first frame.
+                var data = Directory.CreateTempSubdirectory("kelda-bench-");
+                try
+                {
+                    return Kelda.App.KeldaApp.Run(["--data-dir", data.FullName], window =>
+                        window.FrameDrawn += () =>
+                        {
+                            Report();
+                            window.Engine.Platform.Quit();
+                        });
+                }
+                finally
+                {
+                    data.Delete(recursive: true);
+                }
             }
             default:
                 Console.Error.WriteLine($"unknown startup mode '{mode}' (bare or engine)");

@@ -20,7 +20,8 @@ public static class KeldaApp
     public const int ExitNoWindow = 3;
     public const int ExitUsage = 64;
 
-    public static int Run(string[] args)
+    /// <param name="onWindowOpened">Called once the window is open, before the first frame (benchmarks hook in here).</param>
+    public static int Run(string[] args, Action<RaylibWindowHost>? onWindowOpened = null)
     {
         AppOptions options;
         PlayerScript? script = null;
@@ -91,6 +92,7 @@ public static class KeldaApp
 
         using (window)
         {
+            onWindowOpened?.Invoke(window);
             return script is null ? RunGame(window) : RunScript(window, engine, script, options.ScriptFile!);
         }
     }
