@@ -18,7 +18,7 @@ public sealed class HeadlessHost : IDisposable
     private SoftwareRenderer? _renderer;
 
     public HeadlessHost(string? contentRoot = null, int screenWidth = 540, int screenHeight = 960, string? dataDirectory = null,
-        HeadlessPlatform? platform = null)
+        HeadlessPlatform? platform = null, Audio.IAudioBackend? audio = null)
     {
         Platform = platform ?? new HeadlessPlatform();
         if (dataDirectory is null)
@@ -34,6 +34,7 @@ public sealed class HeadlessHost : IDisposable
             ScreenWidth = screenWidth,
             ScreenHeight = screenHeight,
             Platform = Platform,
+            Audio = audio,
             DataDirectory = dataDirectory,
         });
         Engine.Log.AddSink(LogLines);

@@ -1,7 +1,7 @@
 using Kelda.Engine.Animation;
 using Kelda.Engine.Core;
 using Kelda.Engine.Platform;
-using Kelda.Engine.Time;
+using Kelda.Engine.Hosting;
 
 namespace Kelda.Engine.Tests.Animation;
 
@@ -10,26 +10,18 @@ public sealed class AnimationWorld : IDisposable
 {
     public const float Frame = 1 / 60f;
 
-    private readonly ManualClock _clock = new();
+    private readonly HeadlessHost _host;
 
     public AnimationWorld()
     {
-        Engine = new EngineHost(new EngineOptions { Clock = _clock });
-        Engine.Log.AddSink(Log);
+        _host = new HeadlessHost();
     }
 
-    public EngineHost Engine { get; }
+    public EngineHost Engine => _host.Engine;
 
-    public MemoryLogSink Log { get; } = new();
+    public MemoryLogSink Log => _host.LogLines;
 
-    public void Step(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++)
-        {
-            _clock.Advance(1 / 60.0);
-            Engine.Tick();
-        }
-    }
+    public void Step(int frames = 1) => _host.Step(frames);
 
     /// <summary>Steps whole frames until about this many seconds have passed.</summary>
     public void StepSeconds(float seconds) => Step((int)MathF.Round(seconds * 60));
@@ -51,5 +43,5 @@ public sealed class AnimationWorld : IDisposable
         return e;
     }
 
-    public void Dispose() => Engine.Dispose();
+    public void Dispose() => _host.Dispose();
 }

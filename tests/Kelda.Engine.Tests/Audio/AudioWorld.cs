@@ -1,33 +1,25 @@
 using Kelda.Engine.Audio;
 using Kelda.Engine.Core;
 using Kelda.Engine.Platform;
-using Kelda.Engine.Time;
+using Kelda.Engine.Hosting;
 
 namespace Kelda.Engine.Tests.Audio;
 
 /// <summary>A headless engine at 60 frames a second with the given sound device (none by default).</summary>
 public sealed class AudioWorld : IDisposable
 {
-    private readonly ManualClock _clock = new();
+    private readonly HeadlessHost _host;
 
     public AudioWorld(IAudioBackend? backend = null)
     {
-        Engine = new EngineHost(new EngineOptions { Clock = _clock, Audio = backend });
-        Engine.Log.AddSink(Log);
+        _host = new HeadlessHost(audio: backend);
     }
 
-    public EngineHost Engine { get; }
+    public EngineHost Engine => _host.Engine;
 
-    public MemoryLogSink Log { get; } = new();
+    public MemoryLogSink Log => _host.LogLines;
 
-    public void Step(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++)
-        {
-            _clock.Advance(1 / 60.0);
-            Engine.Tick();
-        }
-    }
+    public void Step(int frames = 1) => _host.Step(frames);
 
     public static AudioClip Clip(string path, float length) => new(path, $"/content/{path}.ogg", length);
 
@@ -39,5 +31,5 @@ public sealed class AudioWorld : IDisposable
         return (AudioSource)source;
     }
 
-    public void Dispose() => Engine.Dispose();
+    public void Dispose() => _host.Dispose();
 }

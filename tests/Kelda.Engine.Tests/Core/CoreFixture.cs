@@ -1,4 +1,5 @@
 using Kelda.Engine.Core;
+using Kelda.Engine.Hosting;
 using Kelda.Engine.Platform;
 using Kelda.Engine.Time;
 
@@ -7,27 +8,20 @@ namespace Kelda.Engine.Tests.Core;
 /// <summary>A headless engine on a manual clock, with its log kept in memory.</summary>
 public sealed class CoreFixture : IDisposable
 {
-    public CoreFixture()
-    {
-        Engine = new EngineHost(new EngineOptions { Clock = Clock });
-        Engine.Log.AddSink(LogLines);
-    }
+    private readonly HeadlessHost _host = new();
 
-    public ManualClock Clock { get; } = new();
-    public EngineHost Engine { get; }
-    public MemoryLogSink LogLines { get; } = new();
+    public ManualClock Clock => _host.Clock;
+    public EngineHost Engine => _host.Engine;
+    public MemoryLogSink LogLines => _host.LogLines;
 
-    /// <summary>Advances the clock by one frame's time and runs the frame.</summary>
+    /// <summary>Advances the clock by one frame's time (or the given time) and runs the frame.</summary>
     public void Step(int frames = 1, double frameSeconds = 1 / 60.0)
     {
-        for (int i = 0; i < frames; i++)
-        {
-            Clock.Advance(frameSeconds);
-            Engine.Tick();
-        }
+        _host.FrameSeconds = frameSeconds;
+        _host.Step(frames);
     }
 
     public SceneObject Spawn(string name, SceneObject? parent = null) => Engine.Spawn(new SceneObject(name), parent);
 
-    public void Dispose() => Engine.Dispose();
+    public void Dispose() => _host.Dispose();
 }

@@ -2,33 +2,25 @@ using System.Numerics;
 using Kelda.Engine.Core;
 using Kelda.Engine.Physics;
 using Kelda.Engine.Platform;
-using Kelda.Engine.Time;
+using Kelda.Engine.Hosting;
 
 namespace Kelda.Engine.Tests.Physics;
 
 /// <summary>A headless engine on a 540 × 960 screen with no camera (10 world units of height, 96 pixels each).</summary>
 public sealed class TriggerWorld : IDisposable
 {
-    private readonly ManualClock _clock = new();
+    private readonly HeadlessHost _host;
 
     public TriggerWorld()
     {
-        Engine = new EngineHost(new EngineOptions { Clock = _clock });
-        Engine.Log.AddSink(Log);
+        _host = new HeadlessHost();
     }
 
-    public EngineHost Engine { get; }
+    public EngineHost Engine => _host.Engine;
 
-    public MemoryLogSink Log { get; } = new();
+    public MemoryLogSink Log => _host.LogLines;
 
-    public void Step(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++)
-        {
-            _clock.Advance(1 / 60.0);
-            Engine.Tick();
-        }
-    }
+    public void Step(int frames = 1) => _host.Step(frames);
 
     public (SceneObject Object, TriggerProbe Probe) Box(string name, float x, float y, float width = 1, float height = 1, string tag = "Untagged")
     {
@@ -52,5 +44,5 @@ public sealed class TriggerWorld : IDisposable
 
     public static void MoveTo(SceneObject o, float x, float y) => o.Transform.LocalPosition = new Vector3(x, y, 0);
 
-    public void Dispose() => Engine.Dispose();
+    public void Dispose() => _host.Dispose();
 }
