@@ -62,7 +62,7 @@ internal static class StartupBenchmark
                 var data = Directory.CreateTempSubdirectory("kelda-bench-");
                 try
                 {
-                    return Kelda.App.KeldaApp.Run(["--data-dir", data.FullName], window =>
+                    return Kelda.App.KeldaApp.Run(["--data-dir", data.FullName, "--scene", "4"], window =>
                         window.FrameDrawn += () =>
                         {
                             Report();

@@ -6,7 +6,7 @@ namespace Kelda.App;
 public sealed record AppOptions
 {
     public const string Usage =
-        "usage: Kelda.App [--script FILE] [--data-dir DIR] [--settings FILE] [--content DIR] [--size WxH]";
+        "usage: Kelda.App [--script FILE] [--data-dir DIR] [--settings FILE] [--content DIR] [--size WxH] [--scene N]";
 
     public string? ScriptFile { get; init; }
     public string? DataDirectory { get; init; }
@@ -14,6 +14,9 @@ public sealed record AppOptions
     public string? ContentDirectory { get; init; }
     public int? Width { get; init; }
     public int? Height { get; init; }
+
+    /// <summary>Build index of the scene to open first instead of the launch scene (for trying one scene on its own).</summary>
+    public int? FirstScene { get; init; }
 
     public static AppOptions Parse(IReadOnlyList<string> args)
     {
@@ -30,11 +33,17 @@ public sealed record AppOptions
                 "--settings" => options with { SettingsFile = Value() },
                 "--content" => options with { ContentDirectory = Value() },
                 "--size" => WithSize(options, Value()),
+                "--scene" => options with { FirstScene = ParseScene(Value()) },
                 _ => throw new ArgumentException($"unknown option '{args[i]}'"),
             };
         }
         return options;
     }
+
+    private static int ParseScene(string text) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int index) && index < 1000
+            ? index
+            : throw new ArgumentException($"--scene wants a build index (0, 1, 2 ...), not '{text}'");
 
     private static AppOptions WithSize(AppOptions options, string text)
     {

@@ -66,7 +66,13 @@ public static class KeldaApp
         try
         {
             // The first scene is built before the window opens, so a broken file stops the start right here.
-            engine.Scenes.SetActiveScene(engine.Resources.Loader!.BuildScene(0));
+            int first = options.FirstScene ?? 0;
+            if (first >= engine.Scenes.SceneCount)
+            {
+                Console.Error.WriteLine($"Kelda: there is no scene {first}; the build list has {engine.Scenes.SceneCount}.");
+                return ExitUsage;
+            }
+            engine.Scenes.SetActiveScene(engine.Resources.Loader!.BuildScene(first));
         }
         catch (ContentException ex)
         {
@@ -74,6 +80,15 @@ public static class KeldaApp
             Console.Error.WriteLine(ex.Message);
             return ExitBrokenContent;
         }
+
+        // A scene that turns out broken later stops the game the same way, with its file and place.
+        ContentException? brokenLater = null;
+        engine.Scenes.LoadFailed += op =>
+        {
+            if (op.Error is not ContentException content) return;
+            brokenLater = content;
+            engine.Platform.Quit();
+        };
 
         RaylibWindowHost window;
         try
@@ -90,11 +105,16 @@ public static class KeldaApp
             return ExitNoWindow;
         }
 
+        int exit;
         using (window)
         {
             onWindowOpened?.Invoke(window);
-            return script is null ? RunGame(window) : RunScript(window, engine, script, options.ScriptFile!);
+            exit = script is null ? RunGame(window) : RunScript(window, engine, script, options.ScriptFile!);
         }
+        if (brokenLater is null) return exit;
+        Console.Error.WriteLine("Kelda stopped: a content file is broken.");
+        Console.Error.WriteLine(brokenLater.Message);
+        return ExitBrokenContent;
     }
 
     private static int RunGame(RaylibWindowHost window)

@@ -13,6 +13,8 @@ namespace Kelda.WindowTests;
 /// </summary>
 public class DemoWindowTests
 {
+    private const int DemoSceneIndex = 4;
+
     private static string Content => Path.Combine(AppContext.BaseDirectory, "content");
 
     [Theory]
@@ -27,7 +29,7 @@ public class DemoWindowTests
             File.Copy(Path.Combine(AppContext.BaseDirectory, "scripts", "demo.script"), script);
 
             var result = AppProcess.Run(
-                ["--script", script, "--data-dir", Path.Combine(work.FullName, "data"), "--size", $"{width}x{height}"],
+                ["--script", script, "--scene", $"{DemoSceneIndex}", "--data-dir", Path.Combine(work.FullName, "data"), "--size", $"{width}x{height}"],
                 virtualScreen: true, TimeSpan.FromMinutes(3));
 
             Assert.True(result.ExitCode == 0, result.ToString());
@@ -70,7 +72,7 @@ public class DemoWindowTests
             var scene = Path.Combine(content, "scenes", "demo.scene.json");
             File.WriteAllText(scene, File.ReadAllText(scene).Replace("\"FontSize\": 84", "\"FontSize\": \"huge\""));
 
-            var result = AppProcess.Run(["--content", content, "--data-dir", Path.Combine(work.FullName, "data")],
+            var result = AppProcess.Run(["--content", content, "--scene", $"{DemoSceneIndex}", "--data-dir", Path.Combine(work.FullName, "data")],
                 virtualScreen: false, TimeSpan.FromMinutes(1));
 
             Assert.True(result.ExitCode == 2, result.ToString());
@@ -107,7 +109,7 @@ public class DemoWindowTests
         var host = new HeadlessHost(Content, width, height);
         foreach (var assembly in Kelda.App.ContentTypes.Assemblies) host.Engine.Resources.Loader!.RegisterAssembly(assembly);
         host.Engine.UseContentScenes();
-        host.LoadScene(0);
+        host.LoadScene(DemoSceneIndex);
         host.Step();
         return host;
     }

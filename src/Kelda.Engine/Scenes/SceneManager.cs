@@ -26,6 +26,9 @@ public sealed class SceneManager
     /// <summary>Raised after a new scene became active (its objects created and enabled).</summary>
     public event Action<Scene>? SceneLoaded;
 
+    /// <summary>Raised when a requested scene could not be built (a broken file); the current scene stays.</summary>
+    public event Action<SceneLoadOperation>? LoadFailed;
+
     internal void Initialize()
     {
         ActiveScene.Engine = _engine;
@@ -68,6 +71,7 @@ public sealed class SceneManager
                     op.Error = ex;
                     _pending.Remove(op);
                     _engine.Log.Exception(ex, $"loading scene {op.BuildIndex}");
+                    LoadFailed?.Invoke(op);
                     continue;
                 }
             }
