@@ -48,6 +48,24 @@ public sealed class CommandCompletionTests
     }
 
     [Fact]
+    public void CommandsQueuedByAReceiverOfTheCompletionMessageStillStart()
+    {
+        using var q = new CommandQueueHarness();
+        var a = q.Run("A", ExecuteType.AddToQueue);
+        TestCommand? x = null;
+        q.Host.Engine.Broker.Receive<CommandCompleteMessage>().Where(m => m.CommandTitle == "A").Subscribe(_ =>
+        {
+            x = q.Run("X", ExecuteType.AddToQueue);
+            q.Run("Y", ExecuteType.AddToQueue);
+        });
+
+        a.Complete();
+
+        Assert.True(x!.IsRunning);
+        Assert.Equal(["X", "Y"], q.Titles(0));
+    }
+
+    [Fact]
     public void AFailedCommandLeavesATraceOfFiveTitlesAndLetsTheNextOneRun()
     {
         using var q = new CommandQueueHarness();
