@@ -50,6 +50,7 @@ public class StartSequenceTests
         using var _ = host;
         var page = host.Engine.Find("Canvas/StartPage", includeInactive: true)!;
 
+        host.Step();
         manager.Continue(); // tapped far too early
         host.Step(30);
         Assert.Null(manager.Progress);
