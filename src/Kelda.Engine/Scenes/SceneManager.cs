@@ -26,6 +26,13 @@ public sealed class SceneManager
     /// <summary>Raised after a new scene became active (its objects created and enabled).</summary>
     public event Action<Scene>? SceneLoaded;
 
+    /// <summary>
+    /// Raised when a new scene has just become the active one, its objects in place but none of their components
+    /// created yet: the moment to hand components what they need before their created hooks run. The old scene is
+    /// already gone; <see cref="SceneLoaded"/> follows once the objects are created and enabled.
+    /// </summary>
+    public event Action<Scene>? SceneActivating;
+
     internal void Initialize()
     {
         ActiveScene.Engine = _engine;
@@ -97,6 +104,7 @@ public sealed class SceneManager
         {
             root.SetSceneRecursive(scene);
         }
+        SceneActivating?.Invoke(scene);
         // The whole scene is one batch: every object is created before any is enabled.
         var batch = scene.RootObjects.ToArray();
         var activeObjects = batch.SelectMany(r => r.SelfAndDescendants()).Where(o => o.ActiveInHierarchy).ToList();
