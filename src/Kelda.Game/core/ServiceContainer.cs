@@ -122,6 +122,12 @@ public sealed partial class ServiceContainer : IServiceProvider, IServiceProvide
     private object Get(ServiceRegistration registration)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
+        // Caught here rather than left to the provider, so that the message can name the whole circle.
+        if (_underConstruction.Contains(registration))
+        {
+            var chain = _underConstruction.SkipWhile(r => r != registration).Append(registration);
+            throw new ServiceContainerException($"circular construction: {string.Join(" -> ", chain)} (each needs the next in its constructor)");
+        }
         object service;
         _requestDepth++;
         try
@@ -139,11 +145,6 @@ public sealed partial class ServiceContainer : IServiceProvider, IServiceProvide
     /// <summary>The factory the provider calls, once per service: constructor parameters first, fields later.</summary>
     private object Construct(ServiceRegistration registration)
     {
-        if (_underConstruction.Contains(registration))
-        {
-            var chain = _underConstruction.SkipWhile(r => r != registration).Append(registration);
-            throw new ServiceContainerException($"circular construction: {string.Join(" -> ", chain)} (each needs the next in its constructor)");
-        }
         _underConstruction.Add(registration);
         object service;
         try
