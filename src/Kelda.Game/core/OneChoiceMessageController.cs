@@ -57,13 +57,17 @@ public sealed class OneChoiceMessageController : Component, IOneChoiceMessageHan
 
     /// <summary>
     /// Runs the choice, then closes: hidden, answered, button listeners ended. A choice that throws still closes the
-    /// dialog (its error goes to the log with the button's other faults), so the line behind it is not held forever.
+    /// dialog (its error goes to the engine's log), so the line behind it is not held forever.
     /// </summary>
     private void Answer(Func<bool>? choice)
     {
         try
         {
             choice?.Invoke();
+        }
+        catch (Exception ex)
+        {
+            Engine?.Log.Exception(ex, $"choice of {GetType().Name} on '{SceneObject.Path}'");
         }
         finally
         {

@@ -66,7 +66,7 @@ public sealed class TwoChoiceMessageController : Component, ITwoChoiceMessageHan
 
     /// <summary>
     /// Runs the chosen callback, then closes: hidden, answered, both buttons' listeners ended. A choice that throws
-    /// still closes the dialog (its error goes to the log with the button's other faults), so the line behind it is
+    /// still closes the dialog (its error goes to the engine's log), so the line behind it is
     /// not held forever.
     /// </summary>
     private void Answer(Func<bool>? choice)
@@ -74,6 +74,10 @@ public sealed class TwoChoiceMessageController : Component, ITwoChoiceMessageHan
         try
         {
             choice?.Invoke();
+        }
+        catch (Exception ex)
+        {
+            Engine?.Log.Exception(ex, $"choice of {GetType().Name} on '{SceneObject.Path}'");
         }
         finally
         {
