@@ -35,11 +35,22 @@ public sealed class Template
     /// </summary>
     public SceneObject Instantiate(SceneObject? parent = null)
     {
+        var root = InstantiateDetached(parent);
+        parent?.AddChild(root);
+        return root;
+    }
+
+    /// <summary>
+    /// Builds a copy shaped for a place under <paramref name="parent"/> (a UI object under a UI parent) but leaves it
+    /// detached and dormant, so that the caller can prepare its components (hand them their services) before it is
+    /// parented and comes to life.
+    /// </summary>
+    public SceneObject InstantiateDetached(SceneObject? parent)
+    {
         var errors = new ContentErrors();
         bool? parentUi = parent is null ? null : parent.Transform is RectTransform;
         var root = new ObjectTreeBuilder(_loader, errors).BuildTemplate(Model, parentUi);
         errors.ThrowIfAny();
-        parent?.AddChild(root);
         return root;
     }
 

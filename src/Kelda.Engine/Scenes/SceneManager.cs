@@ -29,6 +29,13 @@ public sealed class SceneManager
     /// <summary>Raised when a requested scene could not be built (a broken file); the current scene stays.</summary>
     public event Action<SceneLoadOperation>? LoadFailed;
 
+    /// <summary>
+    /// Raised when a new scene has just become the active one, its objects in place but none of their components
+    /// created yet: the moment to hand components what they need before their created hooks run. The old scene is
+    /// already gone; <see cref="SceneLoaded"/> follows once the objects are created and enabled.
+    /// </summary>
+    public event Action<Scene>? SceneActivating;
+
     internal void Initialize()
     {
         ActiveScene.Engine = _engine;
@@ -101,6 +108,7 @@ public sealed class SceneManager
         {
             root.SetSceneRecursive(scene);
         }
+        SceneActivating?.Invoke(scene);
         // The whole scene is one batch: every object is created before any is enabled.
         var batch = scene.RootObjects.ToArray();
         var activeObjects = batch.SelectMany(r => r.SelfAndDescendants()).Where(o => o.ActiveInHierarchy).ToList();
