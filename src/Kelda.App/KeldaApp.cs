@@ -4,6 +4,8 @@ using Kelda.Engine.Platform;
 using Kelda.Engine.Raylib.Audio;
 using Kelda.Engine.Raylib.Window;
 using Kelda.Engine.Scripting;
+using Kelda.Game.Core;
+using Kelda.Game.Persistence;
 
 namespace Kelda.App;
 
@@ -18,6 +20,7 @@ public static class KeldaApp
     public const int ExitScriptFailed = 1;
     public const int ExitBrokenContent = 2;
     public const int ExitNoWindow = 3;
+    public const int ExitSaveInUse = 4;
     public const int ExitUsage = 64;
 
     /// <param name="onWindowOpened">Called once the window is open, before the first frame (benchmarks hook in here).</param>
@@ -63,22 +66,45 @@ public static class KeldaApp
 
         foreach (var assembly in ContentTypes.Assemblies) engine.Resources.Loader!.RegisterAssembly(assembly);
         engine.UseContentScenes();
+        ServiceContainer services;
+        try
+        {
+            // The services exist, and have run their start-up pass, before the first scene comes to life; from
+            // then on every scene is handed its services before its components are created.
+            services = GameSettingsInstaller.InstallFromContent(engine);
+        }
+        catch (ContentException ex)
+        {
+            return BrokenContent("Kelda cannot start: a content file is broken.", ex);
+        }
+        catch (SaveFileInUseException ex)
+        {
+            Console.Error.WriteLine($"Kelda cannot start: {ex.Message}");
+            return ExitSaveInUse;
+        }
+        // The services go before the engine, so the save is closed and its lock released on the way out.
+        using (services)
+        {
+            return Play(engine, options, script, onWindowOpened);
+        }
+    }
+
+    private static int Play(EngineHost engine, AppOptions options, PlayerScript? script, Action<RaylibWindowHost>? onWindowOpened)
+    {
+        int first = options.FirstScene ?? 0;
+        if (first >= engine.Scenes.SceneCount)
+        {
+            Console.Error.WriteLine($"Kelda: there is no scene {first}; the build list has {engine.Scenes.SceneCount}.");
+            return ExitUsage;
+        }
         try
         {
             // The first scene is built before the window opens, so a broken file stops the start right here.
-            int first = options.FirstScene ?? 0;
-            if (first >= engine.Scenes.SceneCount)
-            {
-                Console.Error.WriteLine($"Kelda: there is no scene {first}; the build list has {engine.Scenes.SceneCount}.");
-                return ExitUsage;
-            }
             engine.Scenes.SetActiveScene(engine.Resources.Loader!.BuildScene(first));
         }
         catch (ContentException ex)
         {
-            Console.Error.WriteLine("Kelda cannot start: a content file is broken.");
-            Console.Error.WriteLine(ex.Message);
-            return ExitBrokenContent;
+            return BrokenContent("Kelda cannot start: a content file is broken.", ex);
         }
 
         // A scene that turns out broken later stops the game the same way, with its file and place.
@@ -111,9 +137,13 @@ public static class KeldaApp
             onWindowOpened?.Invoke(window);
             exit = script is null ? RunGame(window) : RunScript(window, engine, script, options.ScriptFile!);
         }
-        if (brokenLater is null) return exit;
-        Console.Error.WriteLine("Kelda stopped: a content file is broken.");
-        Console.Error.WriteLine(brokenLater.Message);
+        return brokenLater is null ? exit : BrokenContent("Kelda stopped: a content file is broken.", brokenLater);
+    }
+
+    private static int BrokenContent(string headline, ContentException ex)
+    {
+        Console.Error.WriteLine(headline);
+        Console.Error.WriteLine(ex.Message);
         return ExitBrokenContent;
     }
 

@@ -1,0 +1,40 @@
+using Kelda.Engine.Content;
+using Kelda.Engine.Core;
+using Kelda.Game.Persistence;
+
+namespace Kelda.Game.Core;
+
+/// <summary>
+/// The installer data asset: the settings records the services are built with, and the order in which the
+/// service container makes them. <see cref="InstallBindings"/> registers; <see cref="Install"/> builds the
+/// container, which constructs the eager services in order and then runs the start-up pass.
+/// </summary>
+public sealed class GameSettingsInstaller : DataAsset
+{
+    /// <summary>Where the installer lives in content.</summary>
+    public const string AssetPath = "settings/GameSettingsInstaller";
+
+    public SQLSettings SQLSetting = new();
+
+    public SaveHandler.SystemSQLTitles SystemSQLTitle = new();
+
+    /// <summary>Registers the services in their fixed order.</summary>
+    public void InstallBindings(ServiceContainerBuilder builder)
+    {
+        builder.Register<CommandHandler>(ServiceExposure.SelfOnly, ServiceCreation.Eager);
+        builder.Register<MessageManager>(ServiceExposure.SelfAndInterfaces, ServiceCreation.OnFirstNeed);
+        builder.Register<SaveHandler>(ServiceExposure.SelfAndInterfaces, ServiceCreation.Eager, SQLSetting.SQLHandlerSettings, SystemSQLTitle);
+    }
+
+    /// <summary>Builds the container for the engine: the engine itself, then the services of <see cref="InstallBindings"/>.</summary>
+    public ServiceContainer Install(EngineHost engine)
+    {
+        var builder = new ServiceContainerBuilder().RegisterInstance(engine);
+        InstallBindings(builder);
+        return builder.Build();
+    }
+
+    /// <summary>Loads the installer from content and builds the game's services with it.</summary>
+    public static ServiceContainer InstallFromContent(EngineHost engine) =>
+        engine.Resources.LoadRequiredAtPath<GameSettingsInstaller>(AssetPath).Install(engine);
+}
