@@ -20,9 +20,12 @@ internal sealed class SaveLibrary : IDisposable
     private const string CollectionName = "tables";
     private const string ValueField = "value";
 
-    // Windows' ERROR_SHARING_VIOLATION and ERROR_LOCK_VIOLATION; .NET reports a refused lock on Unix the same way.
+    // How a refused exclusive open shows: Windows' ERROR_SHARING_VIOLATION or ERROR_LOCK_VIOLATION; on Unix the
+    // errno of a refused flock, EWOULDBLOCK (11 on Linux, 35 on macOS and the BSDs).
     private const int SharingViolation = 32;
     private const int LockViolation = 33;
+    private const int LinuxWouldBlock = 11;
+    private const int BsdWouldBlock = 35;
 
     private readonly FileStream _lock;
     private readonly LiteDatabase _database;
@@ -115,11 +118,15 @@ internal sealed class SaveLibrary : IDisposable
         {
             return new FileStream(setting.LockFile, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
         }
-        catch (IOException ex) when ((ex.HResult & 0xFFFF) is SharingViolation or LockViolation)
+        catch (IOException ex) when (IsLockRefused(ex))
         {
             throw new SaveFileInUseException(setting.DataFile, ex);
         }
     }
+
+    private static bool IsLockRefused(IOException ex) => OperatingSystem.IsWindows()
+        ? (ex.HResult & 0xFFFF) is SharingViolation or LockViolation
+        : ex.HResult == (OperatingSystem.IsLinux() ? LinuxWouldBlock : BsdWouldBlock);
 
     private static LiteDatabase OpenDatabase(SaveLibrarySetting setting, Log log)
     {
