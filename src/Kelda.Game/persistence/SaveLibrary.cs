@@ -19,6 +19,7 @@ internal sealed class SaveLibrary : IDisposable
 {
     private const string CollectionName = "tables";
     private const string ValueField = "value";
+    private const int PageSize = 8192;
 
     // How a refused exclusive open shows: Windows' ERROR_SHARING_VIOLATION or ERROR_LOCK_VIOLATION; on Unix the
     // errno of a refused flock, EWOULDBLOCK (11 on Linux, 35 on macOS and the BSDs).
@@ -132,20 +133,46 @@ internal sealed class SaveLibrary : IDisposable
     {
         try
         {
-            return OpenAndRead(setting);
+            CheckReadable(setting);
+            return ReadEverything(setting);
         }
         catch (Exception ex) when (IsUnreadable(ex))
         {
             string movedTo = MoveAside(setting);
             log.Error($"The save file '{setting.DataFile}' could not be read ({ex.GetType().Name}: {ex.Message}); " +
                       $"it was moved to '{movedTo}' and the game starts with empty saved data.");
-            return OpenAndRead(setting);
+            return ReadEverything(setting);
         }
     }
 
-    // Every table is read once here so that damage anywhere in them shows now, while the file can still be set
+    /// <summary>
+    /// Opens a copy of the save first, because the library writes into a file it cannot read, even when asked to
+    /// only read it: it cut random bytes down to whole pages, and took a short text file for a new database and
+    /// emptied it. Only a file whose copy opened and read well is opened itself.
+    /// </summary>
+    private static void CheckReadable(SaveLibrarySetting setting)
+    {
+        var data = new FileInfo(setting.DataFile);
+        if (!data.Exists || data.Length == 0) return;
+        if (data.Length < PageSize) throw new InvalidDataException($"{data.Length} bytes are fewer than one page of a save file");
+        DeleteFolder(setting.CheckFolder);
+        Directory.CreateDirectory(setting.CheckFolder);
+        try
+        {
+            var copy = new SaveLibrarySetting(Path.Combine(setting.CheckFolder, Path.GetFileName(setting.DataFile)), setting.Password);
+            File.Copy(setting.DataFile, copy.DataFile);
+            if (File.Exists(setting.LogFile)) File.Copy(setting.LogFile, copy.LogFile);
+            ReadEverything(copy).Dispose();
+        }
+        finally
+        {
+            DeleteFolder(setting.CheckFolder);
+        }
+    }
+
+    // Every table is read once so that damage anywhere in them shows at the start, while the file can still be set
     // aside, rather than in the middle of a game.
-    private static LiteDatabase OpenAndRead(SaveLibrarySetting setting)
+    private static LiteDatabase ReadEverything(SaveLibrarySetting setting)
     {
         var database = new LiteDatabase(setting.ToConnectionString());
         try
@@ -162,8 +189,17 @@ internal sealed class SaveLibrary : IDisposable
     }
 
     // Trouble with the disk or with permissions says nothing about the file's contents: that file is left alone.
-    private static bool IsUnreadable(Exception ex) =>
-        ex is not (IOException and not EndOfStreamException) and not UnauthorizedAccessException and not OutOfMemoryException;
+    private static bool IsUnreadable(Exception ex) => ex switch
+    {
+        InvalidDataException or EndOfStreamException => true,
+        IOException or UnauthorizedAccessException or OutOfMemoryException => false,
+        _ => true,
+    };
+
+    private static void DeleteFolder(string folder)
+    {
+        if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+    }
 
     private static string MoveAside(SaveLibrarySetting setting)
     {

@@ -26,6 +26,9 @@ internal sealed class SaveLibrarySetting
     public string LogFile => Path.Combine(Path.GetDirectoryName(DataFile)!,
         Path.GetFileNameWithoutExtension(DataFile) + "-log" + Path.GetExtension(DataFile));
 
+    /// <summary>Where a copy of the save is opened to see whether it can be read, beside the data file.</summary>
+    public string CheckFolder => Path.Combine(Path.GetDirectoryName(DataFile)!, Path.GetFileNameWithoutExtension(DataFile) + "-check");
+
     /// <summary>
     /// Built as an object rather than a text, so no character of the password can be read as another option.
     /// Direct mode: the shared mode reopens the file for every operation and costs a hundred times as much per write.
