@@ -2,7 +2,8 @@ using Kelda.Game.Persistence;
 using Kelda.SaveCrashWriter;
 
 // The other process of the save tests.
-//   write <data folder> <machine> <first value>: writes ever larger values until killed, printing each one only
+//   write <data folder> <machine> <first value>: prints "opening" right before the save's file is opened and
+//       "opened" once the store has started up; then writes ever larger values until killed, printing each one only
 //       after its write returned: "sys <key> <value>" (system data saved at once) or "tmp <group> <key> <value>"
 //       (temporary data, then the pending changes applied).
 //   hold <data folder> <machine>: opens the save, prints "ready" and keeps it until its input closes.
@@ -13,8 +14,7 @@ const int Groups = 3;
 switch (args)
 {
     case ["write", var folder, var machine, var first]:
-        Console.WriteLine("opening");
-        using (var save = TestSave.Open(folder, machine))
+        using (var save = TestSave.Open(folder, machine, opening: () => Console.WriteLine("opening")))
         {
             Console.WriteLine("opened");
             long value = long.Parse(first, System.Globalization.CultureInfo.InvariantCulture);

@@ -34,13 +34,17 @@ public sealed class TestSave : IDisposable
         EffectSoundVolumeTitle = new SQLIdHolder { ID = "EffectSoundVolume", IsSystemData = true },
     };
 
-    /// <summary>Opens the save; with <paramref name="initialize"/> also runs the start-up command to its end.</summary>
-    public static TestSave Open(string dataDirectory, string machineIdentity, bool initialize = true)
+    /// <summary>
+    /// Opens the save; with <paramref name="initialize"/> also runs the start-up command to its end.
+    /// <paramref name="opening"/> is called with the engine up, right before the save's file is opened.
+    /// </summary>
+    public static TestSave Open(string dataDirectory, string machineIdentity, bool initialize = true, Action? opening = null)
     {
         var host = new HeadlessHost(dataDirectory: dataDirectory, platform: new HeadlessPlatform { MachineIdentity = machineIdentity });
         SaveHandler store;
         try
         {
+            opening?.Invoke();
             store = new SaveHandler(Settings(), Titles(), host.Engine) { _ch = new CommandHandler(host.Engine) };
         }
         catch
