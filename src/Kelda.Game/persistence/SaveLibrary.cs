@@ -152,10 +152,11 @@ internal sealed class SaveLibrary : IDisposable
     /// </summary>
     private static void CheckReadable(SaveLibrarySetting setting)
     {
+        // Left behind when a run ended in the middle of a check.
+        DeleteFolder(setting.CheckFolder);
         var data = new FileInfo(setting.DataFile);
         if (!data.Exists || data.Length == 0) return;
         if (data.Length < PageSize) throw new InvalidDataException($"{data.Length} bytes are fewer than one page of a save file");
-        DeleteFolder(setting.CheckFolder);
         Directory.CreateDirectory(setting.CheckFolder);
         try
         {
