@@ -1,0 +1,67 @@
+using System.Collections;
+using Kelda.Engine.Routines;
+using Kelda.Game.Core;
+using Newtonsoft.Json;
+
+namespace Kelda.Game.Persistence;
+
+public sealed partial class SaveHandler
+{
+    /// <summary>
+    /// Queues the start-up command "InitialSQLHandler" on line 0: <see cref="InitRoutine"/> at once, then
+    /// <see cref="LoadTempData"/> of slot 0 in the next frame's update; when both are done the store registers itself
+    /// as <see cref="ReferenceHandler.SaveHandler"/> and the command completes.
+    /// </summary>
+    public void Initialize()
+    {
+        var queue = _ch ?? throw new InvalidOperationException("the save store is given its command queue (_ch) before it is initialised");
+        queue.ExecuteCommand(RoutineObservable.FromRoutine(_engine.Routines, StartUp), ExecuteType.AddToQueue, InitTitle, 0);
+    }
+
+    /// <summary>
+    /// Loads the system table (empty when there is none) and the set of slots that have a table. Finishes in its
+    /// first step.
+    /// </summary>
+    public IEnumerator InitRoutine()
+    {
+        ThrowIfDisposed();
+        var stored = ReadTable<Dictionary<string, string>>(SystemTableKey);
+        SystemDataDic.Clear();
+        foreach (var (key, text) in stored) SystemDataDic[key] = text;
+        ExistTempDataSlotSet = GetSystemData(ExistSlotsKey, new HashSet<int>()) ?? new HashSet<int>();
+        yield break;
+    }
+
+    /// <summary>
+    /// Makes <paramref name="SlotId"/> the current slot and loads its temporary table (empty when there is none);
+    /// nothing happens when it already is current. A slot loaded for the first time is recorded at once among the
+    /// slots that have a table. Finishes in its first step.
+    /// </summary>
+    public IEnumerator LoadTempData(int SlotId)
+    {
+        ThrowIfDisposed();
+        if (CurrentTempSlotId is int current)
+        {
+            if (current == SlotId) yield break;
+            TempDataDic.Clear();
+            CurrentTempSlotId = null;
+        }
+        // Read before the slot becomes current, so that a table that does not parse leaves no slot half loaded.
+        var stored = ReadTable<Dictionary<int, Dictionary<string, string>>>(TempTableKey(SlotId));
+        CurrentTempSlotId = SlotId;
+        foreach (var (group, values) in stored) TempDataDic[group] = values ?? new Dictionary<string, string>();
+        if (ExistTempDataSlotSet.Add(SlotId)) SetSystemData(ExistSlotsKey, ExistTempDataSlotSet, SaveImmediately: true);
+    }
+
+    private IEnumerator StartUp()
+    {
+        yield return InitRoutine();
+        // The slot's table is loaded in the next frame's update, not in the frame that loaded the system data.
+        yield return null;
+        yield return LoadTempData(0);
+        ReferenceHandler.SaveHandler = this;
+    }
+
+    private T ReadTable<T>(string key) where T : class, new() =>
+        _library.Load(key) is { } text ? JsonConvert.DeserializeObject<T>(text) ?? new T() : new T();
+}
