@@ -28,7 +28,7 @@ public sealed partial class SaveHandler : IDisposable
     public const string SaveFileName = "save.db";
 
     /// <summary>The command queue, injected by the service container before <see cref="Initialize"/>.</summary>
-    public CommandHandler? _ch;
+    [Inject] public CommandHandler? _ch;
 
     /// <summary>The save file's place and its password (the device identifier, never stored or logged by us).</summary>
     internal readonly SaveLibrarySetting saveLibrarySetting;
