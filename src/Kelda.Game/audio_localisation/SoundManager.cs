@@ -225,8 +225,10 @@ public sealed class SoundManager : Component
     private IEnumerator CrossFade(AudioSource music, AudioClip ac, float fadeTime, float volume)
     {
         float wait = MathF.Ceiling(fadeTime * 1000f) / 1000f;
-        FadeVolume(music, 0f, fadeTime);
+        var fadeOut = FadeVolume(music, 0f, fadeTime);
         yield return new WaitForSecondsRealtime(wait);
+        // The fade may be a frame short of its end; the new clip starts from silence all the same.
+        fadeOut.Kill(complete: true);
         music.Clip = ac;
         music.Play();
         FadeVolume(music, volume, fadeTime);
