@@ -54,9 +54,9 @@ public sealed class SoundManager : Component
     /// <summary>The effect sources, in the order they were made. It grows when every source is busy and never shrinks.</summary>
     public List<AudioSource> EffectSounds { get; private set; } = new();
 
-    public SaveHandler _sh = null!;
+    [Inject] public SaveHandler _sh = null!;
 
-    public CommandHandler _ch = null!;
+    [Inject] public CommandHandler _ch = null!;
 
     internal float effectSoundVolume;
 
@@ -130,8 +130,8 @@ public sealed class SoundManager : Component
     /// <summary>Writes both volumes to the system data and commits the store's pending changes.</summary>
     public void Save()
     {
-        _sh.SetValue(_sh.SystemTitles.BackgroundMusicVolumeTitle, BackgroundMusicVolume);
-        _sh.SetValue(_sh.SystemTitles.EffectSoundVolumeTitle, effectSoundVolume);
+        _sh.SetValue(MusicVolumeKey, BackgroundMusicVolume);
+        _sh.SetValue(EffectVolumeKey, effectSoundVolume);
         _sh.ApplyChangesToDatabase();
     }
 
@@ -218,9 +218,15 @@ public sealed class SoundManager : Component
 
     private void LoadVolumes()
     {
-        BackgroundMusicVolume = _sh.GetValue(_sh.SystemTitles.BackgroundMusicVolumeTitle, 1f);
-        EffectSoundVolume = _sh.GetValue(_sh.SystemTitles.EffectSoundVolumeTitle, 1f);
+        BackgroundMusicVolume = _sh.GetValue(MusicVolumeKey, 1f);
+        EffectSoundVolume = _sh.GetValue(EffectVolumeKey, 1f);
     }
+
+    private SQLIdHolder MusicVolumeKey => _sh.SystemTitles.BackgroundMusicVolumeTitle
+        ?? throw new InvalidOperationException("the save store's titles have no BackgroundMusicVolumeTitle: the music volume cannot be kept");
+
+    private SQLIdHolder EffectVolumeKey => _sh.SystemTitles.EffectSoundVolumeTitle
+        ?? throw new InvalidOperationException("the save store's titles have no EffectSoundVolumeTitle: the effect volume cannot be kept");
 
     private IEnumerator CrossFade(AudioSource music, AudioClip ac, float fadeTime, float volume)
     {

@@ -10,7 +10,7 @@ namespace Kelda.Game.Persistence;
 /// at run time are not copied back into the lists; <see cref="OnAfterLoad"/> rebuilds it from them.
 /// </summary>
 /// <remarks>Keys must be distinct: a duplicate is a fault of the authored data and the map is not built.</remarks>
-public sealed class SerializableDictionary<TKey, TValue> : IDictionary<TKey, TValue>, IReadOnlyDictionary<TKey, TValue>
+public class SerializableDictionary<TKey, TValue> : IDictionary<TKey, TValue>, IReadOnlyDictionary<TKey, TValue>
     where TKey : notnull
 {
     // The editor's own names for the two lists.

@@ -15,9 +15,9 @@ public sealed class SoundManagerStartTests : IDisposable
         foreach (var w in _worlds) w.Dispose();
     }
 
-    private SoundWorld World(Kelda.Game.Persistence.SaveHandler? store = null)
+    private SoundWorld World(string? dataFolder = null)
     {
-        var world = new SoundWorld(store);
+        var world = new SoundWorld(dataFolder);
         _worlds.Add(world);
         return world;
     }
@@ -50,8 +50,8 @@ public sealed class SoundManagerStartTests : IDisposable
     [Fact]
     public void Saved_volumes_come_back_on_the_next_run()
     {
-        var store = NewStore();
-        var first = World(store);
+        var folder = NewStore();
+        var first = World(folder);
         var before = first.StartedManager(Clip("music_loop", 20));
         before.BackgroundMusicVolume = 0.4f;
         before.EffectSoundVolume = 0.7f;
@@ -60,7 +60,7 @@ public sealed class SoundManagerStartTests : IDisposable
         _worlds.Remove(first);
         Assert.Null(SoundManager.Instance);
 
-        var second = World(store);
+        var second = World(folder);
         var win = Clip("win", 1.9f);
         var after = second.Manager(startDelay: 1, Clip("music_loop", 20), (AudioTypeDefault.Audio_Win, win));
         second.SaveStoreReady();

@@ -9,9 +9,9 @@ public sealed class SoundVolumeTests : IDisposable
 
     public void Dispose() => _world.Dispose();
 
-    private float SavedMusic => _world.Store.GetValue(_world.Store.SystemTitles.BackgroundMusicVolumeTitle, -1f);
+    private float SavedMusic => _world.Store.GetValue(_world.Store.SystemTitles.BackgroundMusicVolumeTitle!, -1f);
 
-    private float SavedEffects => _world.Store.GetValue(_world.Store.SystemTitles.EffectSoundVolumeTitle, -1f);
+    private float SavedEffects => _world.Store.GetValue(_world.Store.SystemTitles.EffectSoundVolumeTitle!, -1f);
 
     [Theory]
     [InlineData(0.4f, 0f, 0f, 1f)]

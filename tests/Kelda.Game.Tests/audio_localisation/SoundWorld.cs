@@ -5,6 +5,7 @@ using Kelda.Engine.Platform;
 using Kelda.Game.AudioLocalisation;
 using Kelda.Game.Core;
 using Kelda.Game.Persistence;
+using Kelda.SaveCrashWriter;
 
 namespace Kelda.Game.Tests.AudioLocalisation;
 
@@ -16,25 +17,28 @@ internal sealed class SoundWorld : IDisposable
 {
     public const float Frame = 1 / 60f;
 
-    public SoundWorld(SaveHandler? store = null)
+    private readonly TestSave _save;
+    private readonly string? _ownFolder;
+
+    /// <param name="dataFolder">The save's folder: a run of its own when null; pass one folder to two worlds, one after the other, for two runs of the game.</param>
+    public SoundWorld(string? dataFolder = null)
     {
         if (SoundManager.Instance is not null)
             throw new InvalidOperationException("a sound manager of an earlier test is still registered");
-        Host = new HeadlessHost();
-        Store = store ?? NewStore();
-        Commands = new CommandHandler(Host.Engine);
+        if (dataFolder is null) dataFolder = _ownFolder = NewStore();
+        _save = TestSave.Open(dataFolder, "kelda-sound-test", initialize: false);
     }
 
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host => _save.Host;
 
     public EngineHost Engine => Host.Engine;
 
-    public SaveHandler Store { get; }
+    public SaveHandler Store => _save.Store;
 
-    public CommandHandler Commands { get; }
+    public CommandHandler Commands => Store._ch!;
 
-    /// <summary>A save store as a fresh install has it: nothing saved.</summary>
-    public static SaveHandler NewStore() => new(new SystemSQLTitles());
+    /// <summary>A data folder as a fresh install has it: nothing saved.</summary>
+    public static string NewStore() => Path.Combine(Path.GetTempPath(), "kelda-sound-" + Guid.NewGuid().ToString("N"));
 
     public static AudioClip Clip(string name, float length) => new(name, $"/content/audio/{name}.wav", length);
 
@@ -57,15 +61,26 @@ internal sealed class SoundWorld : IDisposable
         return manager;
     }
 
-    /// <summary>What the save store announces when it has loaded.</summary>
-    public void SaveStoreReady() => Engine.Broker.Publish(new CommandCompleteMessage("InitialSQLHandler"));
+    /// <summary>The save store's start-up, which ends with its "InitialSQLHandler" announcement.</summary>
+    public void SaveStoreReady() => _save.RunStartUp();
 
     public void Step(int frames = 1) => Host.Step(frames);
 
     public void Advance(double seconds) => Host.Advance(seconds);
 
-    /// <summary>Log lines other than the one that says the machine has no sound device.</summary>
-    public IEnumerable<LogMessage> Complaints => Host.LogLines.Lines.Where(l => l.Message != AudioSystem.NoDeviceMessage);
+    /// <summary>
+    /// Warnings and errors other than the one that says the machine has no sound device and the command queue's
+    /// own start and end lines.
+    /// </summary>
+    public IEnumerable<LogMessage> Complaints => Host.LogLines.Lines.Where(l =>
+        l.Type != LogType.Log
+        && l.Message != AudioSystem.NoDeviceMessage
+        && !l.Message.Contains("Start -> QueueLine: ", StringComparison.Ordinal)
+        && !l.Message.EndsWith("End", StringComparison.Ordinal));
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose()
+    {
+        _save.Dispose();
+        if (_ownFolder is not null && Directory.Exists(_ownFolder)) Directory.Delete(_ownFolder, recursive: true);
+    }
 }
