@@ -19,7 +19,7 @@ namespace Kelda.Game.Persistence;
 /// </para>
 /// Main thread only.
 /// </summary>
-public sealed partial class SaveHandler : IDisposable
+public sealed partial class SaveHandler : IInitializable, IDisposable
 {
     /// <summary>Title of the start-up command; other services chain their own start on its completion.</summary>
     public const string InitTitle = "InitialSQLHandler";
