@@ -73,13 +73,13 @@ public static class KeldaApp
             // then on every scene is handed its services before its components are created.
             services = GameSettingsInstaller.InstallFromContent(engine);
         }
-        catch (ContentException ex)
+        catch (Exception ex) when (Find<ContentException>(ex) is { } content)
         {
-            return BrokenContent("Kelda cannot start: a content file is broken.", ex);
+            return BrokenContent("Kelda cannot start: a content file is broken.", content);
         }
-        catch (SaveFileInUseException ex)
+        catch (Exception ex) when (Find<SaveFileInUseException>(ex) is { } inUse)
         {
-            Console.Error.WriteLine($"Kelda cannot start: {ex.Message}");
+            Console.Error.WriteLine($"Kelda cannot start: {inUse.Message}");
             return ExitSaveInUse;
         }
         // The services go before the engine, so the save is closed and its lock released on the way out.
@@ -138,6 +138,14 @@ public static class KeldaApp
             exit = script is null ? RunGame(window) : RunScript(window, engine, script, options.ScriptFile!);
         }
         return brokenLater is null ? exit : BrokenContent("Kelda stopped: a content file is broken.", brokenLater);
+    }
+
+    /// <summary>The exception itself or the first inner one of that type (the container wraps what a constructor throws).</summary>
+    private static T? Find<T>(Exception? ex) where T : Exception
+    {
+        for (; ex is not null; ex = ex.InnerException)
+            if (ex is T found) return found;
+        return null;
     }
 
     private static int BrokenContent(string headline, ContentException ex)

@@ -9,6 +9,7 @@ namespace Kelda.Engine.Scripting;
 /// <code>
 /// # comment
 /// wait 10 frames          | wait 1.5 s
+/// wait until shown PATH   | wait until hidden PATH   (at most 30 s of real time)
 /// tap Canvas/Panel/Button | tap @360,640        (object path, or canvas units from the lower left)
 /// drag Canvas/Bag/Key -> Canvas/Door            (either side may be @x,y)
 /// screenshot shots/demo.png                     (relative to the script's folder)
@@ -28,6 +29,9 @@ public sealed class PlayerScript
     }
 
     public string Name { get; }
+
+    /// <summary>Real seconds a "wait until" step waits before it fails.</summary>
+    public const float WaitLimit = 30f;
 
     public IReadOnlyList<ScriptStep> Steps { get; }
 
@@ -59,6 +63,16 @@ public sealed class PlayerScript
         var (verb, rest) = SplitWord(line);
         switch (verb)
         {
+            case "wait" when rest.StartsWith("until ", StringComparison.Ordinal):
+            {
+                var (state, path) = SplitWord(rest["until ".Length..].Trim());
+                return state switch
+                {
+                    "shown" => new ScriptStep(n, ScriptStepKind.WaitUntilShown) { Path = RequirePath(path), Seconds = WaitLimit },
+                    "hidden" => new ScriptStep(n, ScriptStepKind.WaitUntilHidden) { Path = RequirePath(path), Seconds = WaitLimit },
+                    _ => throw new FormatException("expected 'wait until shown PATH' or 'wait until hidden PATH'"),
+                };
+            }
             case "wait":
             {
                 var parts = rest.Split(' ', StringSplitOptions.RemoveEmptyEntries);

@@ -81,6 +81,16 @@ public sealed class ScriptRunner
             case ScriptStepKind.WaitSeconds:
                 if (_phase++ == 0) _waitUntil = time.RealTime + step.Seconds;
                 return time.RealTime >= _waitUntil - 1e-6;
+            case ScriptStepKind.WaitUntilShown:
+            case ScriptStepKind.WaitUntilHidden:
+            {
+                if (_phase++ == 0) _waitUntil = time.RealTime + step.Seconds;
+                bool shown = FindAny(step.Path!) is { ActiveInHierarchy: true };
+                if (shown == (step.Kind == ScriptStepKind.WaitUntilShown)) return true;
+                if (time.RealTime >= _waitUntil)
+                    throw new ScriptFailure($"'{step.Path}' was not {(step.Kind == ScriptStepKind.WaitUntilShown ? "shown" : "hidden")} within {step.Seconds} s");
+                return false;
+            }
             case ScriptStepKind.Tap:
                 if (_phase == 0)
                 {

@@ -6,6 +6,8 @@ public enum ScriptStepKind
 {
     WaitFrames,
     WaitSeconds,
+    WaitUntilShown,
+    WaitUntilHidden,
     Tap,
     Drag,
     Screenshot,

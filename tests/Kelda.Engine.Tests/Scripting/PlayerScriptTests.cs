@@ -22,10 +22,14 @@ public class PlayerScriptTests
             expect exists A
             expect missing B
             log done
+            wait until shown Canvas/Title
+            wait until hidden Canvas/LoadingPanel
             """, "demo.script");
 
         var s = script.Steps;
-        Assert.Equal(12, s.Count);
+        Assert.Equal(14, s.Count);
+        Assert.Equal((ScriptStepKind.WaitUntilShown, "Canvas/Title"), (s[12].Kind, s[12].Path));
+        Assert.Equal(ScriptStepKind.WaitUntilHidden, s[13].Kind);
         Assert.Equal((ScriptStepKind.WaitFrames, 10), (s[0].Kind, s[0].Frames));
         Assert.Equal(1.5f, s[1].Seconds);
         Assert.Equal("Canvas/Panel/开始 按钮", s[2].From.Path);
@@ -50,6 +54,8 @@ public class PlayerScriptTests
     [InlineData("expect text A \"open", "double quotes")]
     [InlineData("expect glowing A", "expect what")]
     [InlineData("screenshot", "file name")]
+    [InlineData("wait until glowing A", "wait until shown PATH")]
+    [InlineData("wait until shown", "object path")]
     public void Bad_lines_name_the_script_and_line(string line, string reason)
     {
         var ex = Assert.Throws<FormatException>(() => PlayerScript.Parse("wait 1 frames\n" + line, "bad.script"));
