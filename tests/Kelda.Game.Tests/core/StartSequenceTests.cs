@@ -86,4 +86,25 @@ public class StartSequenceTests
         host.Tap("Canvas/StartPage/TapArea");
         Assert.True(host.StepUntil(() => host.Engine.Scenes.ActiveScene.BuildIndex == LoadingScene, 5));
     }
+
+    [Fact]
+    public void From_launch_the_installed_services_finish_their_start_up_before_the_title_page_and_a_tap_reaches_the_game_scene()
+    {
+        using var host = GameContent.Host();
+        var finished = new List<string>();
+        host.Engine.Broker.Receive<CommandCompleteMessage>().Subscribe(m => finished.Add(m.CommandTitle));
+        using var services = GameSettingsInstaller.InstallFromContent(host.Engine);
+
+        host.LoadScene(0);
+        Assert.True(host.StepUntil(() => host.Engine.Find("Canvas/StartPage") is not null, 600));
+
+        Assert.Equal(new[] { "InitialSQLHandler", "InitialSoundController", "StartGame" }, finished);
+        Assert.NotNull(host.Engine.Find("Dialogs", includeInactive: true)); // persistent, from the launch scene
+        Assert.True(host.StepUntil(() => host.Engine.Find("Canvas/LoadingPanel") is null, 300));
+        host.Tap("Canvas/StartPage/TapArea");
+        Assert.True(host.StepUntil(() => host.Engine.Scenes.ActiveScene.BuildIndex == 2, 120));
+        Assert.NotNull(host.Engine.Find("SoundManager"));
+        Assert.DoesNotContain(host.LogLines.Lines, l => l.Type is Kelda.Engine.Platform.LogType.Error or Kelda.Engine.Platform.LogType.Exception);
+    }
 }
+
