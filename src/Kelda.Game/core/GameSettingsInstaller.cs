@@ -1,5 +1,6 @@
 using Kelda.Engine.Content;
 using Kelda.Engine.Core;
+using Kelda.Game.NodeEngine;
 using Kelda.Game.Persistence;
 
 namespace Kelda.Game.Core;
@@ -24,6 +25,8 @@ public sealed class GameSettingsInstaller : DataAsset
         builder.Register<CommandHandler>(ServiceExposure.SelfOnly, ServiceCreation.Eager);
         builder.Register<MessageManager>(ServiceExposure.SelfAndInterfaces, ServiceCreation.OnFirstNeed);
         builder.Register<SaveHandler>(ServiceExposure.SelfAndInterfaces, ServiceCreation.Eager, SQLSetting.SQLHandlerSettings, SystemSQLTitle);
+        // The talks' dialogue box service, which the show-talk action and the talk box receive.
+        builder.Register<TalkManager>(ServiceExposure.SelfAndInterfaces, ServiceCreation.Eager);
     }
 
     /// <summary>Builds the container for the engine: the engine itself, then the services of <see cref="InstallBindings"/>.</summary>
