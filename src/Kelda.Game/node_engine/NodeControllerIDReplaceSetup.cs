@@ -1,0 +1,69 @@
+using Kelda.Engine.Core;
+using Kelda.Game.Core;
+using R3;
+
+namespace Kelda.Game.NodeEngine;
+
+/// <summary>
+/// While its node is complete, any command executed under the title <see cref="ID"/> runs this node's complete
+/// reaction instead, still under that title. The node's whole completion test is evaluated at setup and then once
+/// per frame (whether or not this object is shown): on true (first evaluation included) the complete reaction is
+/// registered as the replacement for <see cref="ID"/>, on false and when this component is destroyed whatever is
+/// registered under <see cref="ID"/> is dropped.
+/// </summary>
+[Node(0, "03-关联NC的ID替换并触发")]
+public sealed class NodeControllerIDReplaceSetup : Component, INodeSetup
+{
+    [Inject] public CommandHandler? _ch;
+
+    /// <summary>
+    /// 拖入IdHolder后自动生成: the command title to stand in for, filled by the authoring tools from a dropped ID asset.
+    /// 根据IsComplete判断是否替换(也就是说运行时不可能进入未完成节点): only the complete reaction ever stands in.
+    /// </summary>
+    public string ID = "";
+
+    private IDisposable? _frames;
+    private CommandHandler? _registeredWith;
+
+    public void Setup(NodeController nc)
+    {
+        var engine = nc.Engine ?? throw new InvalidOperationException($"node '{nc.SceneObject.Path}' set up outside a loaded scene");
+        var ch = _ch ?? throw new InvalidOperationException($"replacement setup on '{SceneObject.Path}' has no command queue: its scene was not set up through the service container");
+        _frames?.Dispose();
+        _registeredWith = ch;
+        bool? last = null;
+        void Evaluate()
+        {
+            bool complete = nc.IsComplete;
+            if (complete == last) return;
+            last = complete;
+            if (complete) ch.AddReplacementCommand(ID, nc.GetObservable());
+            else ch.DropReplacementCommand(ID, Observable.Empty<Unit>());
+        }
+        Evaluate();
+        // A completion test that throws in the frame loop is logged once and ends the evaluation, leaving nothing registered.
+        var frames = new SingleAssignmentDisposable();
+        _frames = frames;
+        frames.Disposable = Observable.EveryUpdate(engine.FrameProvider).Subscribe(_ =>
+        {
+            try
+            {
+                Evaluate();
+            }
+            catch (Exception ex)
+            {
+                frames.Dispose();
+                ch.DropReplacementCommand(ID, Observable.Empty<Unit>());
+                engine.Log.Exception(ex, $"{nameof(NodeControllerIDReplaceSetup)} on '{SceneObject.Path}'");
+            }
+        });
+    }
+
+    protected override void OnDestroyed()
+    {
+        _frames?.Dispose();
+        _frames = null;
+        _registeredWith?.DropReplacementCommand(ID, Observable.Empty<Unit>());
+        _registeredWith = null;
+    }
+}
