@@ -1,5 +1,6 @@
 using Kelda.Engine.Core;
 using Kelda.Game.Core;
+using Kelda.Game.Persistence;
 using R3;
 
 namespace Kelda.Game.NodeEngine;
@@ -10,6 +11,10 @@ namespace Kelda.Game.NodeEngine;
 /// per frame (whether or not this object is shown): on true (first evaluation included) the complete reaction is
 /// registered as the replacement for <see cref="ID"/>, on false and when this component is destroyed whatever is
 /// registered under <see cref="ID"/> is dropped.
+/// <para>
+/// The stand-in takes the place of the other node's whole command, save flush included, so it brings a flush of its
+/// own: when it completes or is cancelled the save store writes its pending changes, as after any node's command.
+/// </para>
 /// </summary>
 [Node(0, "03-关联NC的ID替换并触发")]
 public sealed class NodeControllerIDReplaceSetup : Component, INodeSetup
@@ -37,7 +42,7 @@ public sealed class NodeControllerIDReplaceSetup : Component, INodeSetup
             bool complete = nc.IsComplete;
             if (complete == last) return;
             last = complete;
-            if (complete) ch.AddReplacementCommand(ID, nc.GetObservable());
+            if (complete) ch.AddReplacementCommand(ID, WithSaveFlush(nc.GetObservable(), nc._sh));
             else ch.DropReplacementCommand(ID, Observable.Empty<Unit>());
         }
         Evaluate();
@@ -58,6 +63,29 @@ public sealed class NodeControllerIDReplaceSetup : Component, INodeSetup
             }
         });
     }
+
+    /// <summary>Writes the save store when <paramref name="reaction"/> completes, or when it is cancelled before its end; not when it fails.</summary>
+    private static Observable<Unit> WithSaveFlush(Observable<Unit> reaction, SaveHandler? sh) =>
+        Observable.Create<Unit, (Observable<Unit> Reaction, SaveHandler? Sh)>((reaction, sh), static (observer, state) =>
+        {
+            bool ended = false;
+            var inner = state.Reaction.Subscribe(
+                observer.OnNext,
+                observer.OnErrorResume,
+                result =>
+                {
+                    ended = true;
+                    if (result.IsSuccess) state.Sh?.ApplyChangesToDatabase();
+                    observer.OnCompleted(result);
+                });
+            return Disposable.Create(() =>
+            {
+                inner.Dispose();
+                if (ended) return;
+                ended = true;
+                state.Sh?.ApplyChangesToDatabase();
+            });
+        });
 
     protected override void OnDestroyed()
     {
