@@ -1,12 +1,10 @@
 using Kelda.Engine.Resources;
+using Kelda.Game.NodeEngine;
 
 namespace Kelda.Game.Persistence;
 
-/// <summary>
-/// A checkpoint that shows a picture of an item. It is a kind of checkpoint; until the checkpoint type exists it
-/// derives from the save-keyed asset base that checkpoints derive from too, so its authored fields keep their names.
-/// </summary>
-public class ItemInfoBase : AssetWithID
+/// <summary>A checkpoint that shows a picture of an item.</summary>
+public class ItemInfoBase : Checkpoint
 {
     public Sprite? ItemImage;
 }

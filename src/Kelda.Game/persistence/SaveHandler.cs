@@ -60,6 +60,9 @@ public sealed partial class SaveHandler : IInitializable, IDisposable
         _library = SaveLibrary.Open(saveLibrarySetting, engine.Log);
     }
 
+    /// <summary>The engine the store runs on; data assets, which reach the store through <see cref="ReferenceHandler"/>, reach its broker here.</summary>
+    public EngineHost Engine => _engine;
+
     /// <summary>The save keys the store and the sound manager use themselves.</summary>
     public SystemSQLTitles SystemTitles { get; }
 

@@ -1,0 +1,97 @@
+using Kelda.Engine.Core;
+using Kelda.Game.Core;
+using Kelda.Game.Persistence;
+using R3;
+
+namespace Kelda.Game.NodeEngine;
+
+/// <summary>
+/// While its node is complete, any command executed under the title <see cref="ID"/> runs this node's complete
+/// reaction instead, still under that title. The node's whole completion test is evaluated at setup and then once
+/// per frame (whether or not this object is shown): on true (first evaluation included) the complete reaction is
+/// registered as the replacement for <see cref="ID"/>, on false and when this component is destroyed whatever is
+/// registered under <see cref="ID"/> is dropped.
+/// <para>
+/// The stand-in takes the place of the other node's whole command, save flush included, so it brings a flush of its
+/// own: when it completes or is cancelled the save store writes its pending changes, as after any node's command.
+/// </para>
+/// </summary>
+[Node(0, "03-关联NC的ID替换并触发")]
+public sealed class NodeControllerIDReplaceSetup : Component, INodeSetup
+{
+    [Inject] public CommandHandler? _ch;
+
+    /// <summary>
+    /// 拖入IdHolder后自动生成: the command title to stand in for, filled by the authoring tools from a dropped ID asset.
+    /// 根据IsComplete判断是否替换(也就是说运行时不可能进入未完成节点): only the complete reaction ever stands in.
+    /// </summary>
+    public string ID = "";
+
+    private IDisposable? _frames;
+    private CommandHandler? _registeredWith;
+
+    public void Setup(NodeController nc)
+    {
+        var engine = nc.Engine ?? throw new InvalidOperationException($"node '{nc.SceneObject.Path}' set up outside a loaded scene");
+        var ch = _ch ?? throw new InvalidOperationException($"replacement setup on '{SceneObject.Path}' has no command queue: its scene was not set up through the service container");
+        _frames?.Dispose();
+        _registeredWith = ch;
+        bool? last = null;
+        void Evaluate()
+        {
+            bool complete = nc.IsComplete;
+            if (complete == last) return;
+            last = complete;
+            if (complete) ch.AddReplacementCommand(ID, WithSaveFlush(nc.GetObservable(), nc._sh));
+            else ch.DropReplacementCommand(ID, Observable.Empty<Unit>());
+        }
+        Evaluate();
+        // A completion test that throws in the frame loop is logged once and ends the evaluation, leaving nothing registered.
+        var frames = new SingleAssignmentDisposable();
+        _frames = frames;
+        frames.Disposable = Observable.EveryUpdate(engine.FrameProvider).Subscribe(_ =>
+        {
+            try
+            {
+                Evaluate();
+            }
+            catch (Exception ex)
+            {
+                frames.Dispose();
+                ch.DropReplacementCommand(ID, Observable.Empty<Unit>());
+                engine.Log.Exception(ex, $"{nameof(NodeControllerIDReplaceSetup)} on '{SceneObject.Path}'");
+            }
+        });
+    }
+
+    /// <summary>Writes the save store when <paramref name="reaction"/> completes, or when it is cancelled before its end; not when it fails.</summary>
+    private static Observable<Unit> WithSaveFlush(Observable<Unit> reaction, SaveHandler? sh) =>
+        Observable.Create<Unit, (Observable<Unit> Reaction, SaveHandler? Sh)>((reaction, sh), static (observer, state) =>
+        {
+            bool ended = false;
+            var inner = state.Reaction.Subscribe(
+                observer.OnNext,
+                observer.OnErrorResume,
+                result =>
+                {
+                    ended = true;
+                    if (result.IsSuccess) state.Sh?.ApplyChangesToDatabase();
+                    observer.OnCompleted(result);
+                });
+            return Disposable.Create(() =>
+            {
+                inner.Dispose();
+                if (ended) return;
+                ended = true;
+                state.Sh?.ApplyChangesToDatabase();
+            });
+        });
+
+    protected override void OnDestroyed()
+    {
+        _frames?.Dispose();
+        _frames = null;
+        _registeredWith?.DropReplacementCommand(ID, Observable.Empty<Unit>());
+        _registeredWith = null;
+    }
+}
