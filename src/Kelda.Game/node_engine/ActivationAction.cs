@@ -37,6 +37,8 @@ public sealed class ActivationAction : NodeCompleteAction
 
     public Ease fadeEase = Ease.Linear;
 
+    private readonly RunGate _runs = new();
+
     protected override void OnCreated()
     {
         ActivateGos = Reduce(ActivateGos);
@@ -45,6 +47,9 @@ public sealed class ActivationAction : NodeCompleteAction
 
     public override void OnComplete()
     {
+        // A wait left by a cancelled run may have set it since this run began.
+        FinishActing = false;
+        int run = _runs.Begin();
         var fadingIn = ActivateGos.Where(o => o is { IsDestroyed: false, ActiveSelf: false }).Select(o => o!).ToList();
         var fadingOut = DeactivateGos.Where(o => o is { IsDestroyed: false, ActiveSelf: true }).Select(o => o!).ToList();
         if (FadeTime <= 0 || (fadingIn.Count == 0 && fadingOut.Count == 0))
@@ -64,7 +69,7 @@ public sealed class ActivationAction : NodeCompleteAction
             }
             finally
             {
-                FinishActing = true;
+                if (_runs.IsCurrent(run)) FinishActing = true;
             }
         });
     }

@@ -25,8 +25,13 @@ public sealed class PlayTweenAnimationAction : NodeCompleteAction
 
     public bool AutoDelay = true;
 
+    private readonly RunGate _runs = new();
+
     public override void OnComplete()
     {
+        // A wait left by a cancelled run may have set it since this run began.
+        FinishActing = false;
+        int run = _runs.Begin();
         if (Go is null || Go.IsDestroyed) throw ActionFaults.Authoring(this, "Go is empty");
         var tweens = Go.GetComponents<TweenAnimation>();
         if (tweens.Count == 0) throw ActionFaults.Authoring(this, $"'{Go.Path}' has no TweenAnimation");
@@ -75,7 +80,7 @@ public sealed class PlayTweenAnimationAction : NodeCompleteAction
             }
             finally
             {
-                FinishActing = true;
+                if (_runs.IsCurrent(run)) FinishActing = true;
             }
         });
     }

@@ -20,8 +20,13 @@ public sealed class ShowTalkAction : NodeCompleteAction
     /// <summary>Node whose reaction the talk manager may run; may be empty.</summary>
     public NodeController? Callback;
 
+    private readonly RunGate _runs = new();
+
     public override void OnComplete()
     {
+        // A talk left by a cancelled run may have set it since this run began.
+        FinishActing = false;
+        int run = _runs.Begin();
         var tm = _tm ?? throw ActionFaults.Authoring(this, "no talk manager was injected");
         var info = talk ?? throw ActionFaults.Authoring(this, "talk is empty");
         var cb = Callback is { IsDestroyed: false } node ? node.GetObservable() : Observable.Empty<Unit>();
@@ -35,6 +40,11 @@ public sealed class ShowTalkAction : NodeCompleteAction
         IDisposable? watch = null;
         watch = Observable.EveryUpdate(Engine!.FrameProvider).Subscribe(_ =>
         {
+            if (!_runs.IsCurrent(run))
+            {
+                watch?.Dispose();
+                return;
+            }
             if (!task.IsCompleted) return;
             watch?.Dispose();
             if (task.IsFaulted)

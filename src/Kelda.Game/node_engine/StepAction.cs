@@ -21,11 +21,14 @@ public sealed class StepAction : NodeCompleteAction
     public NodeController? AllCompleteAction;
 
     private IDisposable? _running;
+    private readonly RunGate _runs = new();
 
     public override void OnComplete()
     {
         _running?.Dispose();
         _running = null;
+        FinishActing = false;
+        int run = _runs.Begin();
         NodeController? node;
         int pending = Steps.FindIndex(IsPending);
         if (pending >= 0)
@@ -51,7 +54,7 @@ public sealed class StepAction : NodeCompleteAction
                     if (!syncDone) immediate = result.Exception;
                     else Engine?.Log.Exception(result.Exception, $"StepAction on '{SceneObject?.Path}': the reaction of '{node.SceneObject?.Path}' failed");
                 }
-                FinishActing = true;
+                if (_runs.IsCurrent(run)) FinishActing = true;
             });
         syncDone = true;
         if (immediate is not null)

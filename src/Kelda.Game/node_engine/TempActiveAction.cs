@@ -15,5 +15,7 @@ public sealed class TempActiveAction : NodeCompleteAction
 
     public SceneObject?[] gos = Array.Empty<SceneObject?>();
 
-    public override void OnComplete() => TemporarySwitch.Run(this, gos, true, InactiveDelay);
+    private readonly RunGate _runs = new();
+
+    public override void OnComplete() => TemporarySwitch.Run(this, _runs, gos, true, InactiveDelay);
 }

@@ -15,5 +15,7 @@ public sealed class TempDisableAction : NodeCompleteAction
 
     public SceneObject?[] gos = Array.Empty<SceneObject?>();
 
-    public override void OnComplete() => TemporarySwitch.Run(this, gos, false, InactiveDelay);
+    private readonly RunGate _runs = new();
+
+    public override void OnComplete() => TemporarySwitch.Run(this, _runs, gos, false, InactiveDelay);
 }

@@ -63,6 +63,25 @@ public class TempActivationTests
     }
 
     [Fact]
+    public void The_wait_of_a_cancelled_run_does_not_end_a_later_run_early()
+    {
+        using var world = new ActionWorld(frameSeconds: 0.01);
+        var box = world.Spawn("box");
+        var action = world.Action(new TempDisableAction { InactiveDelay = 300, gos = new SceneObject?[] { box } });
+
+        var cancelled = world.Run(action);
+        world.Host.Advance(0.2);
+        cancelled.Dispose();
+        using var again = world.Run(action);
+        world.Host.Advance(0.15);
+
+        Assert.False(again.Ended);
+        double rest = world.StepUntilEnded(again);
+        Assert.InRange(rest, 0.14, 0.16);
+        Assert.True(box.ActiveSelf);
+    }
+
+    [Fact]
     public void Temporary_switches_never_go_through_a_recorder()
     {
         using var world = new ActionWorld();
