@@ -1,0 +1,55 @@
+using Kelda.Game.Core;
+using Kelda.Game.Persistence;
+using R3;
+
+namespace Kelda.Game.NodeEngine;
+
+/// <summary>
+/// Shows a dialogue through the talk manager and finishes when it is over. The reaction of <see cref="Callback"/> is
+/// chosen when the action runs and handed over unstarted. The talk's end is watched from the frame loop, so the
+/// action finishes on the main thread whatever thread ends the task. A task that fails at once fails the run; one
+/// that fails later is logged as an error and the action then finishes.
+/// </summary>
+[Node(2, "08-其他常用/显示对话")]
+public sealed class ShowTalkAction : NodeCompleteAction
+{
+    [Inject] public ITalkManager? _tm;
+
+    public TalkInfoBase? talk;
+
+    /// <summary>Node whose reaction the talk manager may run; may be empty.</summary>
+    public NodeController? Callback;
+
+    private readonly RunGate _runs = new();
+
+    public override void OnComplete()
+    {
+        // A talk left by a cancelled run may have set it since this run began.
+        FinishActing = false;
+        int run = _runs.Begin();
+        var tm = _tm ?? throw ActionFaults.Authoring(this, "no talk manager was injected");
+        var info = talk ?? throw ActionFaults.Authoring(this, "talk is empty");
+        var cb = Callback is { IsDestroyed: false } node ? node.GetObservable() : Observable.Empty<Unit>();
+        var task = tm.ShowTalk(info, cb);
+        if (task.IsCompleted)
+        {
+            if (task.IsFaulted) throw new InvalidOperationException($"ShowTalkAction on '{SceneObject.Path}': the talk failed", task.Exception);
+            FinishActing = true;
+            return;
+        }
+        IDisposable? watch = null;
+        watch = Observable.EveryUpdate(Engine!.FrameProvider).Subscribe(_ =>
+        {
+            if (!_runs.IsCurrent(run))
+            {
+                watch?.Dispose();
+                return;
+            }
+            if (!task.IsCompleted) return;
+            watch?.Dispose();
+            if (task.IsFaulted)
+                Engine?.Log.Exception(task.Exception!, $"ShowTalkAction on '{SceneObject?.Path}': the talk failed");
+            FinishActing = true;
+        });
+    }
+}
