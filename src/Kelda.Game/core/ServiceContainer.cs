@@ -194,7 +194,29 @@ public sealed partial class ServiceContainer : IServiceProvider, IServiceProvide
         foreach (var field in InjectableFields.Of(target.GetType()))
         {
             if (TryResolve(field.FieldType, out var service, out var fault)) field.SetValue(target, service);
+            else if (FindSceneComponent(target, field.FieldType) is { } component) field.SetValue(target, component);
             else faults.Add($"{owner}: field '{field.Name}' needs {field.FieldType.Name}, but {fault}");
         }
     }
+
+    /// <summary>
+    /// A component type that is not a service is looked for in the scene of the component being filled, then in the
+    /// objects kept across scenes: the scene's own managers (the game UI manager, say) reach its parts this way.
+    /// </summary>
+    private Component? FindSceneComponent(object target, Type type)
+    {
+        if (target is not Component owner || !typeof(Component).IsAssignableFrom(type)) return null;
+        var scenes = new List<Scene>();
+        if (owner.SceneObject?.Scene is { } own) scenes.Add(own);
+        if (_engine is not null)
+        {
+            if (!scenes.Contains(_engine.Scenes.ActiveScene)) scenes.Add(_engine.Scenes.ActiveScene);
+            if (!scenes.Contains(_engine.PersistentScene)) scenes.Add(_engine.PersistentScene);
+        }
+        foreach (var scene in scenes)
+            foreach (var obj in scene.AllObjects())
+                if (obj.GetComponent(type) is { } found) return found;
+        return null;
+    }
 }
+

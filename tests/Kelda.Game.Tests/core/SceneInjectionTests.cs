@@ -139,4 +139,32 @@ public sealed class SceneInjectionTests : IDisposable
 
         public Scene BuildScene(int buildIndex) => scene;
     }
+
+    private sealed class PanelManager : Component
+    {
+    }
+
+    private sealed class PanelUser : Component
+    {
+        [Inject] public PanelManager? _gm = null;
+    }
+
+    [Fact]
+    public void A_marked_field_of_a_component_type_that_is_no_service_gets_that_component_of_the_scene()
+    {
+        using var container = Build();
+        var scene = new Scene("Panels");
+        var user = new SceneObject("User");
+        var panelUser = user.AddComponent<PanelUser>();
+        var manager = new SceneObject("Manager");
+        manager.SetActive(false);
+        var panelManager = manager.AddComponent<PanelManager>();
+        scene.AddRoot(user);
+        scene.AddRoot(manager);
+
+        _host.Engine.Scenes.SetActiveScene(scene);
+
+        Assert.Same(panelManager, panelUser._gm);
+    }
 }
+

@@ -82,18 +82,6 @@ internal sealed class RunProbe : IDisposable
     public void Dispose() => _subscription.Dispose();
 }
 
-/// <summary>An action that notes each run and finishes at once.</summary>
-internal sealed class CountingAction : NodeCompleteAction
-{
-    public int Runs;
-
-    public override void OnComplete()
-    {
-        Runs++;
-        FinishActing = true;
-    }
-}
-
 /// <summary>A checkpoint whose completeness the test sets.</summary>
 internal sealed class FixedCheckpoint(bool complete) : Checkpoint
 {
