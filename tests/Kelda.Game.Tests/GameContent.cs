@@ -9,9 +9,12 @@ public static class GameContent
     public static string Root { get; } = FindContent();
 
     /// <summary>A headless host over the real content, scenes from the build list, nothing loaded yet.</summary>
-    public static HeadlessHost Host()
+    public static HeadlessHost Host() => HostWithData(null);
+
+    /// <summary>The same over a given data folder, so that two runs can share a save.</summary>
+    public static HeadlessHost HostWithData(string? dataDirectory)
     {
-        var host = new HeadlessHost(Root);
+        var host = new HeadlessHost(Root, dataDirectory: dataDirectory);
         host.Engine.Resources.Loader!.RegisterAssembly(typeof(Kelda.Game.Core.StartGame).Assembly);
         host.Engine.UseContentScenes();
         return host;
