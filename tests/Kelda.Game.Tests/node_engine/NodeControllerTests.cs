@@ -203,6 +203,23 @@ public sealed class NodeControllerTests : IDisposable
     }
 
     [Fact]
+    public void A_child_destroyed_since_creation_fails_the_reaction_naming_the_node()
+    {
+        var (o, node) = _w.Node("Chest", id: "chest");
+        var (childObject, child) = _w.Node("Lid");
+        node.CompleteChildNodes = new List<NodeController?> { child };
+        _w.Spawn(childObject);
+        _w.Spawn(o);
+        childObject.Destroy();
+        _w.Step();
+
+        node.CheckCompletion();
+
+        Assert.Equal(new[] { "chest:Start:complete", "chest:Error:complete" }, _w.Signals);
+        Assert.True(_w.Host.LogLines.Contains("'Chest' lists a node that has been destroyed"));
+    }
+
+    [Fact]
     public void Titles_come_from_the_ID_or_the_object_name()
     {
         var (a, withId) = _w.Node("Door", id: "门-1");
