@@ -11,9 +11,7 @@ internal static class ActionFaults
 {
     public static InvalidOperationException Authoring(Component action, string problem)
     {
-        string message = $"{action.GetType().Name} on '{action.SceneObject?.Path}': {problem}";
-        action.Engine?.Log.Error(message);
-        return new InvalidOperationException(message);
+        return NodeAuthoring.Report(action, $"{action.GetType().Name} on '{action.SceneObject?.Path}': {problem}");
     }
 
     public static string PathOf(SceneObject? o) => o is null ? "(none)" : o.Path;

@@ -9,9 +9,12 @@ namespace Kelda.Game.NodeEngine;
 /// </summary>
 internal static class NodeAuthoring
 {
-    public static InvalidOperationException Fault(Component part, string problem)
+    public static InvalidOperationException Fault(Component part, string problem) =>
+        Report(part, $"{part.GetType().Name} on '{part.SceneObject?.Path}' {problem}");
+
+    /// <summary>Logs the fault as an error and hands back the exception to throw.</summary>
+    public static InvalidOperationException Report(Component part, string message)
     {
-        var message = $"{part.GetType().Name} on '{part.SceneObject?.Path}' {problem}";
         part.Engine?.Log.Error(message);
         return new InvalidOperationException(message);
     }

@@ -118,12 +118,7 @@ public sealed partial class NodeController : Component, IPointerClickHandler, IP
     public void CheckCompletion()
     {
         var ch = _ch ?? throw new InvalidOperationException($"node '{SceneObject.Path}' has no command queue: its scene was not set up through the service container");
-        var reaction = GetObservable();
-        var sh = _sh;
-        var flushed = reaction.Do(
-            onCompleted: result => { if (result.IsSuccess) Flush(sh); },
-            onDispose: null);
-        ch.ExecuteCommand(WithCancelFlush(flushed, sh), ExecuteType, Title, ExecuteQueueIndex);
+        ch.ExecuteCommand(WithSaveFlush(GetObservable(), _sh), ExecuteType, Title, ExecuteQueueIndex);
     }
 
     /// <summary>The reaction the completion test picks now; not queued and without the save flush.</summary>
@@ -162,10 +157,11 @@ public sealed partial class NodeController : Component, IPointerClickHandler, IP
         Host.Log.Info(SceneObject.Name + (IsActing ? "节点开始运行" : "节点结束运行"));
     }
 
-    private static void Flush(SaveHandler? sh) => sh?.ApplyChangesToDatabase();
-
-    /// <summary>Flushes when the queued command is cancelled (disposed before it completed or failed).</summary>
-    private static Observable<Unit> WithCancelFlush(Observable<Unit> reaction, SaveHandler? sh) =>
+    /// <summary>
+    /// The reaction as a queued command runs it: when it completes, and when it is cancelled before its end (not when
+    /// it fails), the save store writes its pending changes, after the reaction's own end signal.
+    /// </summary>
+    internal static Observable<Unit> WithSaveFlush(Observable<Unit> reaction, SaveHandler? sh) =>
         Observable.Create<Unit, (Observable<Unit> Reaction, SaveHandler? Sh)>((reaction, sh), static (observer, state) =>
         {
             bool ended = false;
@@ -175,12 +171,15 @@ public sealed partial class NodeController : Component, IPointerClickHandler, IP
                 result =>
                 {
                     ended = true;
+                    if (result.IsSuccess) state.Sh?.ApplyChangesToDatabase();
                     observer.OnCompleted(result);
                 });
             return Disposable.Create(() =>
             {
                 inner.Dispose();
-                if (!ended) Flush(state.Sh);
+                if (ended) return;
+                ended = true;
+                state.Sh?.ApplyChangesToDatabase();
             });
         });
 

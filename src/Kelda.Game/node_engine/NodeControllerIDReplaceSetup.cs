@@ -42,7 +42,7 @@ public sealed class NodeControllerIDReplaceSetup : Component, INodeSetup
             bool complete = nc.IsComplete;
             if (complete == last) return;
             last = complete;
-            if (complete) ch.AddReplacementCommand(ID, WithSaveFlush(nc.GetObservable(), nc._sh));
+            if (complete) ch.AddReplacementCommand(ID, NodeController.WithSaveFlush(nc.GetObservable(), nc._sh));
             else ch.DropReplacementCommand(ID, Observable.Empty<Unit>());
         }
         Evaluate();
@@ -63,29 +63,6 @@ public sealed class NodeControllerIDReplaceSetup : Component, INodeSetup
             }
         });
     }
-
-    /// <summary>Writes the save store when <paramref name="reaction"/> completes, or when it is cancelled before its end; not when it fails.</summary>
-    private static Observable<Unit> WithSaveFlush(Observable<Unit> reaction, SaveHandler? sh) =>
-        Observable.Create<Unit, (Observable<Unit> Reaction, SaveHandler? Sh)>((reaction, sh), static (observer, state) =>
-        {
-            bool ended = false;
-            var inner = state.Reaction.Subscribe(
-                observer.OnNext,
-                observer.OnErrorResume,
-                result =>
-                {
-                    ended = true;
-                    if (result.IsSuccess) state.Sh?.ApplyChangesToDatabase();
-                    observer.OnCompleted(result);
-                });
-            return Disposable.Create(() =>
-            {
-                inner.Dispose();
-                if (ended) return;
-                ended = true;
-                state.Sh?.ApplyChangesToDatabase();
-            });
-        });
 
     protected override void OnDestroyed()
     {
