@@ -98,6 +98,9 @@ public sealed class SessionStatsController : Component
         if (wasRunning) _sdk!.Stop();
     }
 
+    /// <summary>Forgets the controller, so that a test can make one again in an engine of its own.</summary>
+    internal static void Reset() => Instance = null;
+
     private enum SessionState
     {
         NotStarted,
