@@ -64,6 +64,8 @@ public static class KeldaApp
         if (settingsProblem is not null) engine.Log.Warning(settingsProblem);
         engine.InstallAsObservableDefaults();
 
+        // Analytics start by themselves once the first scene has loaded.
+        Kelda.Game.Analytics.AnalyticsStartup.Attach(engine);
         foreach (var assembly in ContentTypes.Assemblies) engine.Resources.Loader!.RegisterAssembly(assembly);
         engine.UseContentScenes();
         ServiceContainer services;
@@ -134,6 +136,7 @@ public static class KeldaApp
         int exit;
         using (window)
         {
+            window.FocusChanged += focused => Kelda.Game.Analytics.SessionStatsController.Instance?.OnFocusChanged(focused);
             onWindowOpened?.Invoke(window);
             exit = script is null ? RunGame(window) : RunScript(window, engine, script, options.ScriptFile!);
         }

@@ -66,8 +66,35 @@ public sealed class RaylibWindowHost : IDisposable
     /// <summary>Raised after each frame is shown (after <c>EndDrawing</c>).</summary>
     public event Action? FrameDrawn;
 
-    /// <summary>The window was closed by the player, or the game asked to quit.</summary>
-    public bool ShouldClose => WindowShouldClose() || Engine.QuitRequested;
+    /// <summary>
+    /// The window was closed by the player, or the game asked to quit. Closing the window counts as the game's own
+    /// quit, so whatever listens for quitting (sessions, saves) hears of it.
+    /// </summary>
+    public bool ShouldClose
+    {
+        get
+        {
+            if (!Engine.QuitRequested && WindowShouldClose()) Engine.Platform.Quit();
+            return Engine.QuitRequested;
+        }
+    }
+
+    /// <summary>The window has the keyboard and mouse focus.</summary>
+    public bool IsFocused => IsWindowFocused();
+
+    /// <summary>Raised after a frame in which the window gained (true) or lost (false) the focus.</summary>
+    public event Action<bool>? FocusChanged;
+
+    private bool? _focused;
+
+    private void NoteFocus()
+    {
+        bool focused = IsWindowFocused();
+        if (_focused == focused) return;
+        bool first = _focused is null;
+        _focused = focused;
+        if (!first) FocusChanged?.Invoke(focused);
+    }
 
     /// <summary>Runs frames until <see cref="ShouldClose"/>.</summary>
     public void Run()
@@ -90,6 +117,7 @@ public sealed class RaylibWindowHost : IDisposable
         EndDrawing();
 
         FramesDrawn++;
+        NoteFocus();
         FrameDrawn?.Invoke();
     }
 
