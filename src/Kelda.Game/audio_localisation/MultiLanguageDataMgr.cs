@@ -56,7 +56,8 @@ public sealed class MultiLanguageDataMgr : Component
 
     protected override void OnCreated()
     {
-        if (Instance is not null && !Instance.IsDestroyed)
+        // One left behind by an engine that has shut down (a finished test run) no longer counts.
+        if (Instance is { IsDestroyed: false } live && live.Engine == Engine)
         {
             SceneObject.Destroy();
             return;
