@@ -45,6 +45,15 @@ public sealed class TranslationTableContentTests
         Assert.All(Table.Properties(), entry => AssertComplete(entry.Name));
 
     [Fact]
+    public void The_table_loads_as_the_text_asset_the_data_object_is_given()
+    {
+        using var host = GameContent.Host();
+        var asset = host.Engine.Resources.LoadRequiredAtPath<Kelda.Engine.Resources.TextAsset>("tables/translations");
+
+        Assert.True(JToken.DeepEquals(Table, JObject.Parse(asset.Text)));
+    }
+
+    [Fact]
     public void Every_localised_picture_exists_in_every_language()
     {
         string root = Path.Combine(GameContent.Root, "resources", MultiLanguageDataMgr.PictureFolder);
