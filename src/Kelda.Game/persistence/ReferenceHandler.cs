@@ -7,4 +7,7 @@ namespace Kelda.Game.Persistence;
 public static class ReferenceHandler
 {
     public static SaveHandler? SaveHandler { get; set; }
+
+    /// <summary>The language service, once it has started; the player's record reads and sets its language here.</summary>
+    public static Kelda.Game.AudioLocalisation.GameLanguageManager? GameLanguageManager { get; set; }
 }
