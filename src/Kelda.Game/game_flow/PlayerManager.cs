@@ -118,7 +118,9 @@ public sealed class PlayerManager : IInitializable
                 _numSettings = callback.bundle.LoadAsset<NumericalSettings>(NumericalSettingsAssetName)
                     ?? throw new InvalidOperationException($"the bundle '{wanted.BundleName}' holds no asset '{NumericalSettingsAssetName}'");
                 return Unit.Default;
-            });
+            })
+            // A missing asset ends the command as failed, not as done.
+            .OnErrorResumeAsFailure();
         // A free line starts the command at once, so it listens before the bundle can be announced.
         ch.ExecuteCommandInFreeQueue(command, ExecuteType.AddToQueue, InitTitle);
         abm.LoadBundle(wanted);
