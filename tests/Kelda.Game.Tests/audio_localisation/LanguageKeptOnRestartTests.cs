@@ -20,12 +20,21 @@ public sealed class LanguageKeptOnRestartTests : IDisposable
     private static (TestSave Save, LocalisationWorld World, Kelda.Engine.UI.Text Title) Run(string dataDirectory, string systemCulture)
     {
         var save = TestSave.Open(dataDirectory, Machine, initialize: false);
-        var player = new PlayerManager(save.Host.Engine);
+        var player = new PlayerManager(new PlayerManager.Settings
+        {
+            GameDataID = GameDataKey,
+            CurrentLevelID = new SQLIdHolder { ID = "CurrentLevel", IsSystemData = true },
+            CurrentSceneID = new SQLIdHolder { ID = "CurrentScene", IsSystemData = true },
+            NumericalSettingsAb = new() { BundleName = "numerical_settings", BundleLocalVersion = 1 },
+        }, save.Host.Engine)
+        {
+            _sh = save.Store,
+            _ch = save.Store._ch,
+        };
         var world = new LocalisationWorld(save.Host, LocalisationWorld.ContentTable(), systemCulture, player);
         var title = world.SpawnText("Tap to start");
+        player.Initialize(); // reads its game data when the save store's start-up completes
         save.RunStartUp();
-        player.gameData = new GameData(GameDataKey, save.Store);
-        player.gameData.ReadData();
         return (save, world, title);
     }
 
