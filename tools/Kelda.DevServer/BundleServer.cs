@@ -69,9 +69,11 @@ public static class BundleServer
         {
             foreach (var entry in entries.OfType<JObject>())
             {
-                if (entry["DownloadUrl"] is JValue { Type: JTokenType.String } url && IsFolderFile(folder, (string)url!, out var path))
+                // A plain name is a file of the folder, there or not (a file taken away answers "not found").
+                if (entry["DownloadUrl"] is JValue { Type: JTokenType.String } url && IsPlainName((string)url!))
                 {
-                    if (entry["FileSize"] is null || (string?)entry["FileSize"] == "") entry["FileSize"] = SizeText(new FileInfo(path).Length);
+                    if ((entry["FileSize"] is null || (string?)entry["FileSize"] == "") && IsFolderFile(folder, (string)url!, out var path))
+                        entry["FileSize"] = SizeText(new FileInfo(path).Length);
                     entry["DownloadUrl"] = baseAddress + FilesPath + Uri.EscapeDataString((string)url!);
                 }
             }
@@ -88,10 +90,13 @@ public static class BundleServer
     private static bool IsFolderFile(string folder, string name, out string path)
     {
         path = "";
-        if (name.Length == 0 || name.Contains("..", StringComparison.Ordinal) || name.IndexOfAny(['/', '\\', ':']) >= 0 || Path.IsPathRooted(name)) return false;
+        if (!IsPlainName(name)) return false;
         path = Path.Combine(folder, name);
         return File.Exists(path);
     }
+
+    private static bool IsPlainName(string name) =>
+        name.Length > 0 && !name.Contains("..", StringComparison.Ordinal) && name.IndexOfAny(['/', '\\', ':']) < 0 && !Path.IsPathRooted(name);
 
     private static string SizeText(long bytes) =>
         bytes >= 1024 * 1024 ? $"{bytes / (1024.0 * 1024.0):0.0}MB" : bytes >= 1024 ? $"{bytes / 1024.0:0.0}KB" : $"{bytes}B";
