@@ -213,6 +213,48 @@ public sealed class ContentLoader : ISceneSource
         return (DataAsset)_loaded[relative];
     }
 
+    /// <summary>
+    /// A data asset read from JSON text that is not a file of this folder (a data asset packed in a downloaded
+    /// bundle): the same format and checks as <c>*.asset.json</c>, named <paramref name="assetName"/>, not cached
+    /// and not reachable by path. References inside it still resolve against this folder's content.
+    /// <paramref name="sourceName"/> is where the text came from, for the fault messages.
+    /// </summary>
+    /// <exception cref="ContentException">The text is not a well-formed data asset.</exception>
+    public DataAsset ReadDataAsset(string sourceName, string assetName, string text)
+    {
+        ArgumentNullException.ThrowIfNull(sourceName);
+        ArgumentNullException.ThrowIfNull(assetName);
+        ArgumentNullException.ThrowIfNull(text);
+        var errors = new ContentErrors();
+        DataAsset? asset = null;
+        try
+        {
+            var file = ContentFile.Parse(sourceName, text);
+            if (file.Root is not JObject obj || obj["type"] is not { } typeToken)
+                throw file.Error(file.Root, "a data asset file is { \"type\": \"TypeName\", ...fields }");
+            if (typeToken.Type != JTokenType.String) throw file.Error(typeToken, "\"type\" is the name of a data asset type");
+            var type = Types.FindDataAsset((string)typeToken!, out var error) ?? throw file.Error(typeToken, error!);
+            asset = (DataAsset)Activator.CreateInstance(type, nonPublic: true)!;
+            asset.Name = assetName;
+            var reader = new ValueReader(this, file, errors, scope: null);
+            foreach (var prop in obj.Properties())
+            {
+                if (prop.Name == "type") continue;
+                var member = ContentMembers.Find(type, prop.Name);
+                if (member is null) errors.Add(file, prop, $"unknown field '{prop.Name}' on {type.Name}");
+                else if (reader.TryRead(prop.Value, member.Type, out var value)) reader.SetMember(member, asset, value, prop);
+            }
+            if (errors.Count == 0 && asset is ISelfChecking selfChecking)
+                foreach (var problem in selfChecking.Validate()) errors.Add(file, obj, problem);
+        }
+        catch (ContentException ex)
+        {
+            errors.Add(ex);
+        }
+        errors.ThrowIfAny();
+        return asset!;
+    }
+
     public Sprite? LoadSprite(string path) => LoadFile(path, SpriteExtensions, SpriteLoader.Load);
 
     public AudioClip? LoadAudioClip(string path) => LoadFile(path, AudioExtensions,

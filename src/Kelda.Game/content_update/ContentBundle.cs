@@ -1,0 +1,80 @@
+using System.IO.Compression;
+using Kelda.Engine.Content;
+using Newtonsoft.Json;
+
+namespace Kelda.Game.ContentUpdate;
+
+/// <summary>
+/// A loaded content bundle: the data assets its manifest names, read in full when the bundle is opened, so a
+/// bundle that opens is whole and its file can be moved or deleted afterwards.
+/// </summary>
+public sealed class ContentBundle
+{
+    private readonly Dictionary<string, DataAsset> _assets;
+
+    private ContentBundle(string name, int version, Dictionary<string, DataAsset> assets)
+    {
+        Name = name;
+        Version = version;
+        _assets = assets;
+    }
+
+    public string Name { get; }
+
+    /// <summary>The version the bundle's own manifest states.</summary>
+    public int Version { get; }
+
+    public IReadOnlyCollection<string> AssetNames => _assets.Keys;
+
+    /// <summary>The data asset of that name, or null when the bundle has none of that name and type.</summary>
+    public T? LoadAsset<T>(string name) where T : DataAsset =>
+        _assets.TryGetValue(name, out var asset) ? asset as T : null;
+
+    /// <summary>
+    /// Opens a bundle file and reads every asset its manifest names through the content loader (which knows the
+    /// game's data asset types). The manifest must name <paramref name="expectedName"/>; every entry must be a
+    /// plain top-level <c>*.asset.json</c> file present in the archive, named once.
+    /// </summary>
+    /// <exception cref="InvalidDataException">The file is not a whole, well-formed bundle of that name.</exception>
+    /// <exception cref="ContentException">An asset does not read as a data asset.</exception>
+    public static ContentBundle Open(string file, string expectedName, ContentLoader loader)
+    {
+        ArgumentNullException.ThrowIfNull(loader);
+        BundleNameRules.RequireSafe(expectedName, "bundle name");
+        using var archive = ZipFile.OpenRead(file);
+        var manifestEntry = archive.GetEntry(ContentBundleManifest.FileName)
+            ?? throw new InvalidDataException($"{file} has no {ContentBundleManifest.FileName}");
+        ContentBundleManifest manifest;
+        try
+        {
+            manifest = JsonConvert.DeserializeObject<ContentBundleManifest>(ReadText(manifestEntry))
+                ?? throw new InvalidDataException($"{file}: the manifest is empty");
+        }
+        catch (JsonException ex)
+        {
+            throw new InvalidDataException($"{file}: the manifest does not read: {ex.Message}", ex);
+        }
+        if (manifest.BundleName != expectedName)
+            throw new InvalidDataException($"{file} holds bundle '{manifest.BundleName}', not '{expectedName}'");
+
+        var assets = new Dictionary<string, DataAsset>(StringComparer.Ordinal);
+        foreach (var entry in manifest.Assets ?? [])
+        {
+            if (entry is null) throw new InvalidDataException($"{file}: the manifest has an empty entry");
+            BundleNameRules.RequireSafe(entry.Name, "asset name");
+            BundleNameRules.RequireSafe(entry.File, "asset file");
+            if (!entry.File.EndsWith(ContentLoader.AssetExtension, StringComparison.Ordinal))
+                throw new InvalidDataException($"{file}: asset file '{entry.File}' is not a {ContentLoader.AssetExtension} file");
+            if (assets.ContainsKey(entry.Name)) throw new InvalidDataException($"{file}: asset '{entry.Name}' is named twice");
+            var zipEntry = archive.GetEntry(entry.File) ?? throw new InvalidDataException($"{file}: '{entry.File}' is not in the archive");
+            assets[entry.Name] = loader.ReadDataAsset($"{expectedName}/{entry.File}", entry.Name, ReadText(zipEntry));
+        }
+        return new ContentBundle(manifest.BundleName, manifest.BundleVersion, assets);
+    }
+
+    private static string ReadText(ZipArchiveEntry entry)
+    {
+        using var reader = new StreamReader(entry.Open());
+        return reader.ReadToEnd();
+    }
+}
