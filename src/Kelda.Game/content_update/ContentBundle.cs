@@ -37,6 +37,10 @@ public sealed class ContentBundle
     /// </summary>
     /// <exception cref="InvalidDataException">The file is not a whole, well-formed bundle of that name.</exception>
     /// <exception cref="ContentException">An asset does not read as a data asset.</exception>
+    /// <summary>A bundle made in memory from assets already loaded (tests, tools).</summary>
+    internal static ContentBundle FromAssets(string name, int version, IEnumerable<DataAsset> assets) =>
+        new(name, version, assets.ToDictionary(a => a.Name));
+
     public static ContentBundle Open(string file, string expectedName, ContentLoader loader)
     {
         ArgumentNullException.ThrowIfNull(loader);

@@ -12,7 +12,7 @@ public sealed class PlayerStartupTests : IDisposable
 
     public void Dispose() => _folder.Dispose();
 
-    private static ContentBundle BundleWith(params Kelda.Engine.Content.DataAsset[] assets) => new(assets);
+    private static ContentBundle BundleWith(params Kelda.Engine.Content.DataAsset[] assets) => ContentBundle.FromAssets("numericalsettings", 1, assets);
 
     [Fact]
     public void The_record_is_read_when_the_save_stores_start_up_completes_though_the_manager_listened_after_it_was_queued()

@@ -23,7 +23,7 @@ internal sealed class PlayerWorld : IDisposable
         Host = host;
         Ch = new CommandHandler(host.Engine);
         Store = new SaveHandler(TestSave.Settings(), TestSave.Titles(), host.Engine) { _ch = Ch };
-        Pm = new PlayerManager(Settings, host.Engine) { _sh = Store, _ch = Ch, _abm = new ContentBundleHandler() };
+        Pm = new PlayerManager(Settings, host.Engine) { _sh = Store, _ch = Ch, _abm = new ContentBundleHandler(new ContentBundleHandler.Settings(), host.Engine) };
         _titles = host.Engine.Broker.Receive<CommandCompleteMessage>().Subscribe(m => Finished.Add(m.CommandTitle));
     }
 
