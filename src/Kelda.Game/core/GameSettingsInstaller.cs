@@ -1,5 +1,8 @@
 using Kelda.Engine.Content;
 using Kelda.Engine.Core;
+using Kelda.Game.AudioLocalisation;
+using Kelda.Game.ContentUpdate;
+using Kelda.Game.GameFlow;
 using Kelda.Game.NodeEngine;
 using Kelda.Game.Persistence;
 
@@ -19,12 +22,19 @@ public sealed class GameSettingsInstaller : DataAsset
 
     public SaveHandler.SystemSQLTitles SystemSQLTitle = new();
 
+    public PlayerManager.Settings PlayerSettings = new();
+
+    public ContentBundleHandler.Settings ABManagerSettings = new();
+
     /// <summary>Registers the services in their fixed order.</summary>
     public void InstallBindings(ServiceContainerBuilder builder)
     {
+        builder.Register<GameLanguageManager>(ServiceExposure.SelfAndInterfaces, ServiceCreation.Eager);
         builder.Register<CommandHandler>(ServiceExposure.SelfOnly, ServiceCreation.Eager);
         builder.Register<MessageManager>(ServiceExposure.SelfAndInterfaces, ServiceCreation.OnFirstNeed);
         builder.Register<SaveHandler>(ServiceExposure.SelfAndInterfaces, ServiceCreation.Eager, SQLSetting.SQLHandlerSettings, SystemSQLTitle);
+        builder.Register<ContentBundleHandler>(ServiceExposure.SelfAndInterfaces, ServiceCreation.Eager, ABManagerSettings);
+        builder.Register<PlayerManager>(ServiceExposure.SelfAndInterfaces, ServiceCreation.Eager, PlayerSettings);
         // The talks' dialogue box service, which the show-talk action and the talk box receive.
         builder.Register<TalkManager>(ServiceExposure.SelfAndInterfaces, ServiceCreation.Eager);
     }
@@ -34,7 +44,10 @@ public sealed class GameSettingsInstaller : DataAsset
     {
         var builder = new ServiceContainerBuilder().RegisterInstance(engine);
         InstallBindings(builder);
-        return builder.Build();
+        var container = builder.Build();
+        // Talk lines are text keys: shown in the player's language once the translations are loaded.
+        container.Resolve<TalkManager>().Localize = key => MultiLanguageDataMgr.Instance?.GetString(key) ?? key;
+        return container;
     }
 
     /// <summary>Loads the installer from content and builds the game's services with it.</summary>

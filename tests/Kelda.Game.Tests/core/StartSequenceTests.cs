@@ -96,13 +96,14 @@ public class StartSequenceTests
         using var services = GameSettingsInstaller.InstallFromContent(host.Engine);
 
         host.LoadScene(0);
-        Assert.True(host.StepUntil(() => host.Engine.Find("Canvas/StartPage") is not null, 600));
+        Assert.True(host.StepUntil(() => host.Engine.Find("Canvas/StartPage") is not null, 600),
+            string.Join("\n", host.LogLines.Lines.Select(l => l.Message)));
 
         Assert.Equal(new[] { "InitialSQLHandler", "InitialSoundController", "StartGame" }, finished);
         Assert.NotNull(host.Engine.Find("Dialogs", includeInactive: true)); // persistent, from the launch scene
         Assert.True(host.StepUntil(() => host.Engine.Find("Canvas/LoadingPanel") is null, 300));
         host.Tap("Canvas/StartPage/TapArea");
-        Assert.True(host.StepUntil(() => host.Engine.Scenes.ActiveScene.BuildIndex == 2, 120));
+        Assert.True(host.StepUntil(() => host.Engine.Scenes.ActiveScene.BuildIndex == 2, 600)); // the intro plays on a first launch
         Assert.NotNull(host.Engine.Find("SoundManager"));
         Assert.DoesNotContain(host.LogLines.Lines, l => l.Type is Kelda.Engine.Platform.LogType.Error or Kelda.Engine.Platform.LogType.Exception);
     }

@@ -24,6 +24,7 @@ public sealed class PuzzleWalkthroughTests : IDisposable
         host.LoadScene(0);
         var shots = Path.Combine(_data, "shots-" + script);
         var runner = host.RunScript(PlayerScript.Load(Path.Combine(AppContext.BaseDirectory, "scripts", script)), shots, maxFrames: 60 * 120);
+        Assert.True(runner.Failure is null, runner.Failure);
         after?.Invoke(host, services.Resolve<SaveHandler>());
         var errors = host.LogLines.Lines.Where(l => l.Type is LogType.Error or LogType.Exception).Select(l => l.Message).ToArray();
         return (runner, errors);
