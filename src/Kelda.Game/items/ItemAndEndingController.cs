@@ -18,4 +18,10 @@ public sealed class ItemAndEndingController : Component
         ID?.Init();
         SceneObject.SetActive(false);
     }
+
+    /// <summary>Opens the galleries; bound to the gallery button of the game's UI.</summary>
+    public void Open() => SceneObject.SetActive(true);
+
+    /// <summary>Closes the galleries; bound to their close button.</summary>
+    public void Close() => SceneObject.SetActive(false);
 }
