@@ -1,0 +1,51 @@
+using Kelda.Engine.Core;
+using Kelda.Engine.Resources;
+using Kelda.Engine.Tweening;
+using Kelda.Engine.UI;
+using R3;
+
+namespace Kelda.Game.Items;
+
+/// <summary>
+/// Base of a gallery: the entries in table order, the subscriptions that live as long as the gallery's object, and
+/// the opening of its information panel.
+/// </summary>
+public abstract class BaseCollections : Component
+{
+    public List<BaseCollection> listCollection = [];
+
+    /// <summary>The current language for the panels' texts; Chinese when there is none.</summary>
+    [Kelda.Game.Core.Inject] public GameLanguageManager? glm;
+
+    /// <summary>Ended when the gallery's object is destroyed.</summary>
+    protected CompositeDisposable Subscriptions { get; } = new();
+
+    protected override void OnDestroyed() => Subscriptions.Dispose();
+
+    /// <summary>The gallery's "Grid…" cells active at this moment, in hierarchy order.</summary>
+    protected IEnumerable<T> ActiveCells<T>() where T : class =>
+        SceneObject.SelfAndDescendants()
+            .Where(o => o != SceneObject && o.ActiveInHierarchy && o.Name.StartsWith("Grid", StringComparison.Ordinal))
+            .Select(o => o.GetComponent<T>())
+            .OfType<T>();
+
+    /// <summary>Fills "View/txtItem", "View/Des/txtDes" and "View/imgItem", shows the panel and fades it in over 0.3 s.</summary>
+    protected void ShowInfoPanel(Transform? panelTransform, string name, string description, Sprite? picture)
+    {
+        var panel = panelTransform?.SceneObject ?? throw new InvalidOperationException(
+            $"{GetType().Name} on '{SceneObject.Path}' has no information panel");
+        if (panel.Find("View/txtItem")?.GetComponent<Text>() is { } nameText) nameText.Value = name;
+        if (panel.Find("View/Des/txtDes")?.GetComponent<Text>() is { } descriptionText) descriptionText.Value = description;
+        if (panel.Find("View/imgItem")?.GetComponent<Image>() is { } image) image.Sprite = picture;
+        panel.SetActive(true);
+        panel.GetComponent<CanvasGroup>()?.FadeTo(1f, 0.3f);
+    }
+
+    /// <summary>Shows or hides a child of a cell, when the cell has it.</summary>
+    protected static SceneObject? SetChildShown(SceneObject cell, string child, bool shown)
+    {
+        var found = cell.Find(child);
+        found?.SetActive(shown);
+        return found;
+    }
+}

@@ -1,0 +1,107 @@
+using Kelda.Engine.UI;
+using Kelda.Game.Core;
+using Kelda.Game.Items;
+
+namespace Kelda.Game.Tests.Items;
+
+public sealed class ItemGalleryTests
+{
+    private const string ItemPage = "Canvas/Galleries/ItemGallery/道具Root/Mask/root/Page0/";
+    private const string EndingPage = "Canvas/Galleries/EndingGallery/结局Root/Mask/root/Page0/";
+
+    // The galleries are hidden once built, so their cells are looked up from the root rather than on screen.
+    private static Kelda.Engine.Core.SceneObject Cell(ItemsWorld world, string path) =>
+        world.Galleries.Find(path["Canvas/Galleries/".Length..]) ?? throw new InvalidOperationException("no cell " + path);
+
+    [Fact]
+    public void The_galleries_give_the_table_rows_to_the_cells_in_order_and_then_hide()
+    {
+        using var world = new ItemsWorld();
+
+        Assert.False(world.Galleries.ActiveSelf);
+        var items = world.Galleries.Find("ItemGallery")!.GetComponent<ItemCollections>()!;
+        Assert.Equal(["钥匙", "蜡烛", "火柴"], items.listCollection.Select(e => e.strName));
+        Assert.All(items.listCollection, e => Assert.NotNull(e.spCollection));
+        var endings = world.Galleries.Find("EndingGallery")!.GetComponent<EndingCollections>()!;
+        Assert.Equal(["1-1", "1-2", "1-3"], endings.listCollection.OfType<EndingCollection>().Select(e => e.strId));
+        Assert.All(endings.listCollection, e => Assert.NotNull(e.spDes));
+        Assert.Same(endings, EndingCollections.Instance);
+    }
+
+    [Fact]
+    public void GetItem_unlocks_the_cell_once_and_records_the_name_once()
+    {
+        using var world = new ItemsWorld();
+
+        world.Publish("GetItem蜡烛");
+        world.Publish("GetItem蜡烛");
+        world.Publish("GetItem石头");
+
+        var cell = Cell(world, ItemPage + "Grid2");
+        Assert.True(cell.Find("imgBg")!.ActiveSelf);
+        var picture = cell.Find("imgItem")!;
+        Assert.True(picture.ActiveSelf);
+        Assert.Equal("art/items/蜡烛", picture.GetComponent<Image>()!.Sprite?.Path);
+        Assert.False(Cell(world, ItemPage + "Grid1").Find("imgItem")!.ActiveSelf);
+        Assert.Equal(["蜡烛"], world.Player.GameData.listItemInfoString);
+        Assert.Equal(1, world.Player.GameData.SaveCount);
+        Assert.Contains(world.Host.LogLines.Lines, l => l.Message == "收到了获得道具GetItem石头");
+    }
+
+    [Fact]
+    public void UpdateView_redraws_both_galleries_from_the_saved_lists()
+    {
+        using var world = new ItemsWorld();
+        world.Player.GameData.listItemInfoString.Add("火柴");
+        world.Player.GameData.listEndingString.Add("1-2");
+
+        world.Publish(TextMessages.UpdateView);
+
+        Assert.True(Cell(world, ItemPage + "Grid3").Find("imgItem")!.ActiveSelf);
+        Assert.False(Cell(world, EndingPage + "Grid2").Find("imgUnlock")!.ActiveSelf);
+        Assert.Equal(0, world.Player.GameData.SaveCount);
+    }
+
+    [Theory]
+    [InlineData(GameLanguageManager.SupportedLanguage.Chinese, "钥匙", "一把旧铜钥匙，齿上还有锈。")]
+    [InlineData(GameLanguageManager.SupportedLanguage.English, "Key", "An old brass key, rust still on its teeth.")]
+    [InlineData(GameLanguageManager.SupportedLanguage.Japanese, "鍵", "古い真鍮の鍵。歯にはまだ錆が残っている。")]
+    public void Tapping_an_item_cell_opens_its_panel_in_the_current_language(GameLanguageManager.SupportedLanguage language, string name, string description)
+    {
+        using var world = new ItemsWorld();
+        world.Language.CurrentLanguage = language;
+        world.Galleries.GetComponent<ItemAndEndingController>()!.Open();
+        world.Host.Step();
+
+        world.Host.Tap(ItemPage + "Grid1");
+        world.Host.Advance(0.4);
+
+        var panel = world.Galleries.Find("ItemInfoPanel")!;
+        Assert.True(panel.ActiveSelf);
+        Assert.False(world.Galleries.Find("EndingInfoPanel")!.ActiveSelf);
+        Assert.Equal(name, panel.Find("View/txtItem")!.GetComponent<Text>()!.Value);
+        Assert.Equal(description, panel.Find("View/Des/txtDes")!.GetComponent<Text>()!.Value);
+        Assert.Equal("art/items/钥匙", panel.Find("View/imgItem")!.GetComponent<Image>()!.Sprite?.Path);
+        Assert.Equal(1f, panel.GetComponent<CanvasGroup>()!.Alpha, 3);
+    }
+
+    [Fact]
+    public void Tapping_an_ending_cell_shows_the_large_picture_and_its_close_button_hides_the_panel()
+    {
+        using var world = new ItemsWorld();
+        world.Galleries.GetComponent<ItemAndEndingController>()!.Open();
+        world.Host.Step();
+
+        world.Host.Tap(EndingPage + "Grid3");
+        world.Host.Advance(0.4);
+        var panel = world.Galleries.Find("EndingInfoPanel")!;
+        Assert.Equal("门外", panel.Find("View/txtItem")!.GetComponent<Text>()!.Value);
+        Assert.Equal("resources/Endings/大图/1-3", panel.Find("View/imgItem")!.GetComponent<Image>()!.Sprite?.Path);
+        Assert.False(world.Galleries.Find("ItemInfoPanel")!.ActiveSelf);
+
+        world.Host.Tap("Canvas/Galleries/EndingInfoPanel/View/btnClose");
+
+        Assert.False(panel.ActiveSelf);
+        Assert.Equal(0f, panel.GetComponent<CanvasGroup>()!.Alpha);
+    }
+}
