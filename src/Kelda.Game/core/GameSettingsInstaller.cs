@@ -3,6 +3,7 @@ using Kelda.Engine.Core;
 using Kelda.Game.AudioLocalisation;
 using Kelda.Game.ContentUpdate;
 using Kelda.Game.GameFlow;
+using Kelda.Game.Items;
 using Kelda.Game.NodeEngine;
 using Kelda.Game.Persistence;
 
@@ -26,15 +27,20 @@ public sealed class GameSettingsInstaller : DataAsset
 
     public ContentBundleHandler.Settings ABManagerSettings = new();
 
+    /// <summary>The items of the game, handed to the inventory.</summary>
+    public List<ItemInfo> Items = new();
+
     /// <summary>Registers the services in their fixed order.</summary>
     public void InstallBindings(ServiceContainerBuilder builder)
     {
         builder.Register<GameLanguageManager>(ServiceExposure.SelfAndInterfaces, ServiceCreation.Eager);
         builder.Register<CommandHandler>(ServiceExposure.SelfOnly, ServiceCreation.Eager);
         builder.Register<MessageManager>(ServiceExposure.SelfAndInterfaces, ServiceCreation.OnFirstNeed);
+        builder.Register<InventoryController>(ServiceExposure.SelfOnly, ServiceCreation.Eager, Items);
         builder.Register<SaveHandler>(ServiceExposure.SelfAndInterfaces, ServiceCreation.Eager, SQLSetting.SQLHandlerSettings, SystemSQLTitle);
         builder.Register<ContentBundleHandler>(ServiceExposure.SelfAndInterfaces, ServiceCreation.Eager, ABManagerSettings);
         builder.Register<PlayerManager>(ServiceExposure.SelfAndInterfaces, ServiceCreation.Eager, PlayerSettings);
+        builder.Register<CollectionManager>(ServiceExposure.SelfOnly, ServiceCreation.Eager);
         // The talks' dialogue box service, which the show-talk action and the talk box receive.
         builder.Register<TalkManager>(ServiceExposure.SelfAndInterfaces, ServiceCreation.Eager);
     }

@@ -1,3 +1,4 @@
+using Kelda.Game.AudioLocalisation;
 using System.Globalization;
 using System.Numerics;
 using Kelda.Engine.Content;

@@ -1,3 +1,4 @@
+using Kelda.Game.AudioLocalisation;
 using Kelda.Engine.Core;
 using Kelda.Engine.Resources;
 using Kelda.Engine.Tweening;

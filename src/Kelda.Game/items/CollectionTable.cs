@@ -1,3 +1,4 @@
+using Kelda.Game.AudioLocalisation;
 using Kelda.Engine.Platform;
 using Newtonsoft.Json.Linq;
 

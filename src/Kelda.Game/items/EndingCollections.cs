@@ -1,3 +1,5 @@
+using Kelda.Game.Analytics;
+using Kelda.Game.GameFlow;
 using System.Globalization;
 using Kelda.Engine.Core;
 using Kelda.Engine.Resources;
@@ -109,6 +111,6 @@ public sealed class EndingCollections : BaseCollections
         ShowInfoPanel(EndingInfoPanel, name, description, entry.spDes);
     }
 
-    private GameData Data => pm?.GameData ?? throw new InvalidOperationException(
+    private GameData Data => pm?.gameData ?? throw new InvalidOperationException(
         $"{nameof(EndingCollections)} on '{SceneObject.Path}' has no player state: its scene must be set up through the service container");
 }

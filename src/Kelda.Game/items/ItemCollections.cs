@@ -1,3 +1,4 @@
+using Kelda.Game.GameFlow;
 using Kelda.Engine.Core;
 using Kelda.Engine.Resources;
 using Kelda.Engine.UI;
@@ -104,6 +105,6 @@ public sealed class ItemCollections : BaseCollections
             .Select(o => o.GetComponent<ItemCollectionGrid>())
             .OfType<ItemCollectionGrid>();
 
-    private GameData Data => pm?.GameData ?? throw new InvalidOperationException(
+    private GameData Data => pm?.gameData ?? throw new InvalidOperationException(
         $"{nameof(ItemCollections)} on '{SceneObject.Path}' has no player state: its scene must be set up through the service container");
 }
