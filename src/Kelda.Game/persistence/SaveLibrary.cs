@@ -133,7 +133,7 @@ internal sealed class SaveLibrary : IDisposable
     {
         try
         {
-            CheckReadable(setting);
+            CheckReadable(setting, log);
             return ReadEverything(setting);
         }
         catch (Exception ex) when (IsUnreadable(ex))
@@ -150,12 +150,21 @@ internal sealed class SaveLibrary : IDisposable
     /// only read it: it cut random bytes down to whole pages, and took a short text file for a new database and
     /// emptied it. Only a file whose copy opened and read well is opened itself.
     /// </summary>
-    private static void CheckReadable(SaveLibrarySetting setting)
+    private static void CheckReadable(SaveLibrarySetting setting, Log log)
     {
         // Left behind when a run ended in the middle of a check.
         DeleteFolder(setting.CheckFolder);
         var data = new FileInfo(setting.DataFile);
         if (!data.Exists || data.Length == 0) return;
+        if (IsHeaderOnly(data) && !File.Exists(setting.LogFile))
+        {
+            // A run killed while it first made the file leaves its header and nothing else: no value was ever
+            // committed to it. It is kept aside all the same, and the save starts afresh without an alarm.
+            var aside = setting.DataFile + ".unfinished-" + DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
+            File.Move(setting.DataFile, aside);
+            log.Info($"The save file '{setting.DataFile}' was never finished (a run ended while it was made); it was moved to '{aside}' and the save starts afresh.");
+            return;
+        }
         if (data.Length < PageSize) throw new InvalidDataException($"{data.Length} bytes are fewer than one page of a save file");
         Directory.CreateDirectory(setting.CheckFolder);
         try
@@ -170,6 +179,19 @@ internal sealed class SaveLibrary : IDisposable
             DeleteFolder(setting.CheckFolder);
         }
     }
+
+    /// <summary>
+    /// The library starts an encrypted file with one marker byte (1) and its 16-byte salt before any page: a file of
+    /// exactly that is one whose making was cut off.
+    /// </summary>
+    private static bool IsHeaderOnly(FileInfo data)
+    {
+        if (data.Length != EncryptionHeaderSize) return false;
+        using var stream = data.OpenRead();
+        return stream.ReadByte() == 1;
+    }
+
+    private const int EncryptionHeaderSize = 17;
 
     // Every table is read once so that damage anywhere in them shows at the start, while the file can still be set
     // aside, rather than in the middle of a game.

@@ -70,4 +70,23 @@ public sealed class UnreadableSaveTests : IDisposable
         new Random(seed).NextBytes(bytes);
         return bytes;
     }
+
+    [Fact]
+    public void A_file_cut_off_while_it_was_first_made_is_set_aside_quietly_and_the_save_starts_afresh()
+    {
+        Directory.CreateDirectory(_folder.Path);
+        // What a run killed during its very first open leaves: the library's marker byte and salt, no page.
+        var header = new byte[17];
+        header[0] = 1;
+        RandomBytes(16, 3).CopyTo(header, 1);
+        File.WriteAllBytes(_folder.DataFile, header);
+
+        using var run = _folder.Run();
+
+        Assert.Equal(header, File.ReadAllBytes(Assert.Single(Directory.GetFiles(_folder.Path, "save.db.unfinished-*"))));
+        Assert.DoesNotContain(run.Host.LogLines.Lines, l => l.Type is LogType.Error or LogType.Exception);
+        run.Store.SetSystemData("level", 2, SaveImmediately: true);
+        Assert.Equal(2, run.Store.GetSystemData("level", 0));
+    }
 }
+
