@@ -181,12 +181,12 @@ internal sealed class SaveLibrary : IDisposable
     }
 
     /// <summary>
-    /// The library starts an encrypted file with one marker byte (1) and its 16-byte salt before any page: a file of
-    /// exactly that is one whose making was cut off.
+    /// The library starts an encrypted file with one marker byte (1) and its 16-byte salt before its first page: a
+    /// file of that and less than one whole page is one whose making was cut off.
     /// </summary>
     private static bool IsHeaderOnly(FileInfo data)
     {
-        if (data.Length != EncryptionHeaderSize) return false;
+        if (data.Length < EncryptionHeaderSize || data.Length >= EncryptionHeaderSize + PageSize) return false;
         using var stream = data.OpenRead();
         return stream.ReadByte() == 1;
     }
