@@ -181,25 +181,12 @@ public sealed class ContentLoader : ISceneSource
         try
         {
             var file = ContentFile.Read(ContentRoot, relative);
-            if (file.Root is not JObject obj || obj["type"] is not { } typeToken)
-                throw file.Error(file.Root, "a data asset file is { \"type\": \"TypeName\", ...fields }");
-            if (typeToken.Type != JTokenType.String) throw file.Error(typeToken, "\"type\" is the name of a data asset type");
-            var type = Types.FindDataAsset((string)typeToken!, out var error) ?? throw file.Error(typeToken, error!);
-            var asset = (DataAsset)Activator.CreateInstance(type, nonPublic: true)!;
+            var (asset, obj) = CreateAsset(file);
             asset.Name = LastSegment(path);
             asset.Path = path;
             // Cached before its fields are read, so that two assets may point at each other.
             _loaded[relative] = asset;
-            var reader = new ValueReader(this, file, errors, scope: null);
-            foreach (var prop in obj.Properties())
-            {
-                if (prop.Name == "type") continue;
-                var member = ContentMembers.Find(type, prop.Name);
-                if (member is null) errors.Add(file, prop, $"unknown field '{prop.Name}' on {type.Name}");
-                else if (reader.TryRead(prop.Value, member.Type, out var value)) reader.SetMember(member, asset, value, prop);
-            }
-            if (errors.Count == 0 && asset is ISelfChecking selfChecking)
-                foreach (var problem in selfChecking.Validate()) errors.Add(file, obj, problem);
+            FillAsset(file, obj, asset, errors);
         }
         catch (ContentException ex)
         {
@@ -230,22 +217,9 @@ public sealed class ContentLoader : ISceneSource
         try
         {
             var file = ContentFile.Parse(sourceName, text);
-            if (file.Root is not JObject obj || obj["type"] is not { } typeToken)
-                throw file.Error(file.Root, "a data asset file is { \"type\": \"TypeName\", ...fields }");
-            if (typeToken.Type != JTokenType.String) throw file.Error(typeToken, "\"type\" is the name of a data asset type");
-            var type = Types.FindDataAsset((string)typeToken!, out var error) ?? throw file.Error(typeToken, error!);
-            asset = (DataAsset)Activator.CreateInstance(type, nonPublic: true)!;
+            (asset, var obj) = CreateAsset(file);
             asset.Name = assetName;
-            var reader = new ValueReader(this, file, errors, scope: null);
-            foreach (var prop in obj.Properties())
-            {
-                if (prop.Name == "type") continue;
-                var member = ContentMembers.Find(type, prop.Name);
-                if (member is null) errors.Add(file, prop, $"unknown field '{prop.Name}' on {type.Name}");
-                else if (reader.TryRead(prop.Value, member.Type, out var value)) reader.SetMember(member, asset, value, prop);
-            }
-            if (errors.Count == 0 && asset is ISelfChecking selfChecking)
-                foreach (var problem in selfChecking.Validate()) errors.Add(file, obj, problem);
+            FillAsset(file, obj, asset, errors);
         }
         catch (ContentException ex)
         {
@@ -253,6 +227,32 @@ public sealed class ContentLoader : ISceneSource
         }
         errors.ThrowIfAny();
         return asset!;
+    }
+
+    /// <summary>An empty asset of the type the file names, and the file's object.</summary>
+    private (DataAsset Asset, JObject Object) CreateAsset(ContentFile file)
+    {
+        if (file.Root is not JObject obj || obj["type"] is not { } typeToken)
+            throw file.Error(file.Root, "a data asset file is { \"type\": \"TypeName\", ...fields }");
+        if (typeToken.Type != JTokenType.String) throw file.Error(typeToken, "\"type\" is the name of a data asset type");
+        var type = Types.FindDataAsset((string)typeToken!, out var error) ?? throw file.Error(typeToken, error!);
+        return ((DataAsset)Activator.CreateInstance(type, nonPublic: true)!, obj);
+    }
+
+    /// <summary>Sets the asset's fields from the file's object, collecting every fault, then runs the asset's own checks.</summary>
+    private void FillAsset(ContentFile file, JObject obj, DataAsset asset, ContentErrors errors)
+    {
+        var type = asset.GetType();
+        var reader = new ValueReader(this, file, errors, scope: null);
+        foreach (var prop in obj.Properties())
+        {
+            if (prop.Name == "type") continue;
+            var member = ContentMembers.Find(type, prop.Name);
+            if (member is null) errors.Add(file, prop, $"unknown field '{prop.Name}' on {type.Name}");
+            else if (reader.TryRead(prop.Value, member.Type, out var value)) reader.SetMember(member, asset, value, prop);
+        }
+        if (errors.Count == 0 && asset is ISelfChecking selfChecking)
+            foreach (var problem in selfChecking.Validate()) errors.Add(file, obj, problem);
     }
 
     public Sprite? LoadSprite(string path) => LoadFile(path, SpriteExtensions, SpriteLoader.Load);
