@@ -64,13 +64,13 @@ public static class KeldaApp
         if (settingsProblem is not null) engine.Log.Warning(settingsProblem);
         engine.InstallAsObservableDefaults();
 
-        // Analytics start by themselves once the first scene has loaded.
-        Kelda.Game.Analytics.AnalyticsStartup.Attach(engine);
         foreach (var assembly in ContentTypes.Assemblies) engine.Resources.Loader!.RegisterAssembly(assembly);
         engine.UseContentScenes();
         ServiceContainer services;
         try
         {
+            // Analytics start by themselves once the first scene has loaded.
+            Kelda.Game.Analytics.AnalyticsStartup.Attach(engine);
             // The services exist, and have run their start-up pass, before the first scene comes to life; from
             // then on every scene is handed its services before its components are created.
             services = GameSettingsInstaller.InstallFromContent(engine);

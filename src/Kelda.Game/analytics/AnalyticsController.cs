@@ -9,12 +9,6 @@ namespace Kelda.Game.Analytics;
 /// </summary>
 public static class AnalyticsController
 {
-    /// <summary>The event-reporting service's key for this game.</summary>
-    public const string AppKey = "7C2E94B1A05D4F8E9B3160D2C7A84E5F";
-
-    /// <summary>The channel the game is distributed through, as the event-reporting service groups it.</summary>
-    public const string Channel = "KDL";
-
     private static readonly IReadOnlyDictionary<string, string> NoBaseParameters = new Dictionary<string, string>();
 
     private static IEventReportingSdk? _sdk;
@@ -26,16 +20,16 @@ public static class AnalyticsController
     public static IReadOnlyDictionary<string, string> BaseParameters => _baseParameters;
 
     /// <summary>Starts reporting through the local service that writes to the app's data folder. Runs once.</summary>
-    public static void Initialize(EngineHost engine) => Initialize(engine, new LocalEventReportingSdk(engine));
+    public static void Initialize(EngineHost engine, AnalyticsSettings settings) => Initialize(engine, new LocalEventReportingSdk(engine), settings);
 
     /// <summary>
     /// Starts the reporting session, sets the account to the service's device identifier as anonymous, and makes
     /// the base parameter map. Runs once: later calls do nothing.
     /// </summary>
-    public static void Initialize(EngineHost engine, IEventReportingSdk sdk)
+    public static void Initialize(EngineHost engine, IEventReportingSdk sdk, AnalyticsSettings settings)
     {
         if (_sdk is not null) return;
-        sdk.StartSession(AppKey, Channel);
+        sdk.StartSession(settings.AppKey, settings.Channel);
         sdk.SetAccount(sdk.DeviceId, AnalyticsAccountType.Anonymous);
         _baseParameters = new Dictionary<string, string> { ["ID"] = engine.Platform.DeviceUniqueIdentifier };
         _sdk = sdk;

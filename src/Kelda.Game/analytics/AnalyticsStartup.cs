@@ -12,18 +12,22 @@ namespace Kelda.Game.Analytics;
 /// </summary>
 public static class AnalyticsStartup
 {
-    /// <summary>Starts the controllers with the local services that write to the app's data folder.</summary>
-    public static void Attach(EngineHost engine) => Attach(engine, () => new LocalEventReportingSdk(engine), () => new LocalSessionStatsSdk(engine));
+    /// <summary>
+    /// Starts the controllers with the local services that write to the app's data folder, under the settings in
+    /// content (read now, so a broken settings file stops the start before any scene).
+    /// </summary>
+    public static void Attach(EngineHost engine) =>
+        Attach(engine, AnalyticsSettings.FromContent(engine), () => new LocalEventReportingSdk(engine), () => new LocalSessionStatsSdk(engine));
 
     /// <summary>Starts the controllers with the services the factories make, when the first scene has loaded.</summary>
-    public static void Attach(EngineHost engine, Func<IEventReportingSdk> events, Func<ISessionStatsSdk> sessions)
+    public static void Attach(EngineHost engine, AnalyticsSettings settings, Func<IEventReportingSdk> events, Func<ISessionStatsSdk> sessions)
     {
         Action<Scene>? onLoaded = null;
         onLoaded = _ =>
         {
             engine.Scenes.SceneLoaded -= onLoaded;
-            AnalyticsController.Initialize(engine, events());
-            SessionStatsController.Init(engine, sessions());
+            AnalyticsController.Initialize(engine, events(), settings);
+            SessionStatsController.Init(engine, sessions(), settings);
         };
         engine.Scenes.SceneLoaded += onLoaded;
     }

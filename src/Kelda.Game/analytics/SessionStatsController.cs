@@ -16,9 +16,6 @@ namespace Kelda.Game.Analytics;
 /// </summary>
 public sealed class SessionStatsController : Component
 {
-    /// <summary>The session-statistics service's identifier for this game.</summary>
-    public const string AppId = "k3ld4p0rtr41tq7m";
-
     public const string Channel = "Android";
 
     public const string Version = "1.0";
@@ -26,6 +23,7 @@ public sealed class SessionStatsController : Component
     public const string ObjectName = "SessionStatsController";
 
     private ISessionStatsSdk? _sdk;
+    private string _appId = "";
     private SessionState _state;
     private Action? _onQuitting;
 
@@ -42,7 +40,7 @@ public sealed class SessionStatsController : Component
     {
         if (_state != SessionState.NotStarted) return;
         _state = SessionState.Running;
-        _sdk!.Start(AppId, Channel, Version);
+        _sdk!.Start(_appId, Channel, Version);
     }
 
     protected override void OnDestroyed()
@@ -56,18 +54,20 @@ public sealed class SessionStatsController : Component
     public static SessionStatsController? Instance { get; private set; }
 
     /// <summary>Makes the persistent controller with the local service that writes to the app's data folder. Runs once.</summary>
-    public static SessionStatsController Init(EngineHost engine) => Init(engine, null);
+    public static SessionStatsController Init(EngineHost engine, AnalyticsSettings settings) => Init(engine, null, settings);
 
     /// <summary>
     /// Makes the controller on an object of its own that survives scene loads, talking to <paramref name="sdk"/>
-    /// (the local service when null). Runs once: later calls return the controller already made.
+    /// (the local service when null) under the settings' app identifier. Runs once: later calls return the
+    /// controller already made.
     /// </summary>
-    public static SessionStatsController Init(EngineHost engine, ISessionStatsSdk? sdk)
+    public static SessionStatsController Init(EngineHost engine, ISessionStatsSdk? sdk, AnalyticsSettings settings)
     {
         if (Instance is { IsDestroyed: false } existing) return existing;
         var holder = new SceneObject(ObjectName);
         var controller = holder.AddComponent<SessionStatsController>();
         controller._sdk = sdk;
+        controller._appId = settings.SessionAppId;
         engine.Spawn(holder);
         holder.MarkPersistent();
         return controller;

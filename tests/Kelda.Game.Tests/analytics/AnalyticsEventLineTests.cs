@@ -14,7 +14,7 @@ public sealed class AnalyticsEventLineTests : IDisposable
     {
         AnalyticsController.Reset();
         SessionStatsController.Reset();
-        AnalyticsStartup.Attach(_host.Engine, () => new LocalEventReportingSdk(_host.Engine, _time), () => new RecordingSessionSdk());
+        AnalyticsStartup.Attach(_host.Engine, ShippedAnalyticsSettings.Value, () => new LocalEventReportingSdk(_host.Engine, _time), () => new RecordingSessionSdk());
     }
 
     public void Dispose()
@@ -82,14 +82,27 @@ public sealed class AnalyticsEventLineTests : IDisposable
     public void TheSessionIsAnonymousUnderTheDeviceIdentifierAndTheBaseMapHoldsIt()
     {
         var sdk = new LocalEventReportingSdk(_host.Engine, _time);
-        AnalyticsController.Initialize(_host.Engine, sdk);
-        AnalyticsController.Initialize(_host.Engine, new LocalEventReportingSdk(_host.Engine, _time));
+        AnalyticsController.Initialize(_host.Engine, sdk, ShippedAnalyticsSettings.Value);
+        AnalyticsController.Initialize(_host.Engine, new LocalEventReportingSdk(_host.Engine, _time), new AnalyticsSettings { AppKey = "0", Channel = "X" });
 
         string device = _host.Engine.Platform.DeviceUniqueIdentifier;
-        Assert.Equal((AnalyticsController.AppKey, AnalyticsController.Channel), (sdk.AppKey, sdk.Channel));
+        Assert.Equal(("7C2E94B1A05D4F8E9B3160D2C7A84E5F", "KDL"), (sdk.AppKey, sdk.Channel));
         Assert.Equal((device, AnalyticsAccountType.Anonymous), (sdk.AccountId, sdk.AccountType));
         Assert.Equal(new Dictionary<string, string> { ["ID"] = device }, AnalyticsController.BaseParameters);
-        Assert.Matches("^[0-9A-F]{32}$", AnalyticsController.AppKey);
-        Assert.Matches("^[A-Za-z]{3}$", AnalyticsController.Channel);
+    }
+
+    [Theory]
+    [InlineData("7C2E94B1A05D4F8E9B3160D2C7A84E5F", "KDL", "k3ld4p0rtr41tq7m", "")]
+    [InlineData("7c2e94b1a05d4f8e9b3160d2c7a84e5f", "KDL", "k3ld4p0rtr41tq7m", "AppKey")]
+    [InlineData("7C2E94B1A05D4F8E9B3160D2C7A84E5", "KDL", "k3ld4p0rtr41tq7m", "AppKey")]
+    [InlineData("7C2E94B1A05D4F8E9B3160D2C7A84E5F", "KDLX", "k3ld4p0rtr41tq7m", "Channel")]
+    [InlineData("7C2E94B1A05D4F8E9B3160D2C7A84E5F", "K1L", "k3ld4p0rtr41tq7m", "Channel")]
+    [InlineData("7C2E94B1A05D4F8E9B3160D2C7A84E5F", "KDL", "K3LD4P0RTR41TQ7M", "SessionAppId")]
+    [InlineData("", "", "", "AppKey Channel SessionAppId")]
+    public void TheSettingsFileIsCheckedForTheServicesFormats(string appKey, string channel, string appId, string faulty)
+    {
+        var problems = new AnalyticsSettings { AppKey = appKey, Channel = channel, SessionAppId = appId }.Validate().ToList();
+        var expected = faulty.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(expected, problems.Select(p => p.Split(' ')[0]));
     }
 }

@@ -38,7 +38,7 @@ public sealed class AnalyticsUnwritableFolderTests : IDisposable
         else Directory.CreateDirectory(place);
         using var host = new HeadlessHost(dataDirectory: Path.Combine(_root, "data"));
 
-        AnalyticsController.Initialize(host.Engine);
+        AnalyticsController.Initialize(host.Engine, ShippedAnalyticsSettings.Value);
         for (int i = 0; i < 3; i++) AnalyticsController.OnEvent("进入关卡" + i);
         host.Step();
 

@@ -15,7 +15,7 @@ public sealed class SessionStatsSequenceTests : IDisposable
     {
         AnalyticsController.Reset();
         SessionStatsController.Reset();
-        AnalyticsStartup.Attach(_host.Engine, () => new LocalEventReportingSdk(_host.Engine), () => _sdk);
+        AnalyticsStartup.Attach(_host.Engine, ShippedAnalyticsSettings.Value, () => new LocalEventReportingSdk(_host.Engine), () => _sdk);
     }
 
     public void Dispose()
@@ -71,14 +71,14 @@ public sealed class SessionStatsSequenceTests : IDisposable
         Assert.Equal([Start], _sdk.Calls);
         Assert.NotNull(_host.Engine.Find(SessionStatsController.ObjectName));
         Assert.True(AnalyticsController.IsInitialized);
-        Assert.Same(SessionStatsController.Instance, SessionStatsController.Init(_host.Engine));
+        Assert.Same(SessionStatsController.Instance, SessionStatsController.Init(_host.Engine, ShippedAnalyticsSettings.Value));
     }
 
     [Fact]
     public void TheLocalServiceWritesStartStopAndResumeLines()
     {
         using var host = new HeadlessHost();
-        var controller = SessionStatsController.Init(host.Engine, new LocalSessionStatsSdk(host.Engine));
+        var controller = SessionStatsController.Init(host.Engine, new LocalSessionStatsSdk(host.Engine), ShippedAnalyticsSettings.Value);
         try
         {
             host.Step();
