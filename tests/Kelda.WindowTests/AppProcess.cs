@@ -89,6 +89,9 @@ public static class AppProcess
             psi.ArgumentList.Add(AppDll);
         }
         foreach (var a in appArgs) psi.ArgumentList.Add(a);
+        // The game speaks the system's language on a first start; the scripts read English labels.
+        psi.Environment["LANG"] = "en_US.UTF-8";
+        psi.Environment["LC_ALL"] = "en_US.UTF-8";
         if (env is not null) foreach (var (k, v) in env) psi.Environment[k] = v;
         return psi;
     }

@@ -3,13 +3,19 @@ using Kelda.Engine.UI;
 
 namespace Kelda.Game.AudioLocalisation;
 
-/// <summary>A sound on/off button: <see cref="Toggle"/> mutes or unmutes through the sound manager (which saves the volumes) and the label follows.</summary>
+/// <summary>
+/// A sound on/off button: <see cref="Toggle"/> mutes or unmutes through the sound manager (which saves the volumes)
+/// and the label follows, in the player's language. The label's own language trigger is kept on the key of the
+/// state shown, so a language switch never flashes the other state's text.
+/// </summary>
 public sealed class MuteToggle : Component
 {
     public Text? Label { get; set; }
 
+    /// <summary>Translation key of the label while sound plays.</summary>
     public string OnText { get; set; } = "Sound: on";
 
+    /// <summary>Translation key of the label while muted.</summary>
     public string OffText { get; set; } = "Sound: off";
 
     protected override void OnTick() => Refresh();
@@ -25,7 +31,9 @@ public sealed class MuteToggle : Component
         if (Label is null) return;
         var manager = SoundManager.Instance;
         bool muted = manager is not null && manager.BackgroundMusicVolume == 0 && manager.EffectSoundVolume == 0;
-        string text = muted ? OffText : OnText;
+        string key = muted ? OffText : OnText;
+        if (Label.GetComponent<MultiLanguageTrigger>() is { } trigger) trigger.strKey = key;
+        string text = MultiLanguageDataMgr.Instance?.GetString(key) ?? key;
         if (Label.Value != text) Label.Value = text;
     }
 }
