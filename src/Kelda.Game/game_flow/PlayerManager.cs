@@ -101,8 +101,8 @@ public sealed class PlayerManager : IInitializable
     }
 
     /// <summary>
-    /// Queues "PlayerManagerInit" on a free line, listening for the numerical-settings bundle, then asks for it.
-    /// Only the announcement of this very request counts, not one for an equal record. A bundle without the
+    /// Listens for the numerical-settings bundle, queues "PlayerManagerInit" on a free line to wait for it, then asks
+    /// for it. Only the announcement of this very request counts, not one for an equal record. A bundle without the
     /// settings asset fails the command, which then leaves its line.
     /// </summary>
     public void InitNumericalSettings()
@@ -110,9 +110,14 @@ public sealed class PlayerManager : IInitializable
         var ch = _ch ?? throw new InvalidOperationException($"{nameof(PlayerManager)} has no command queue");
         var abm = _abm ?? throw new InvalidOperationException($"{nameof(PlayerManager)} has no content-bundle service");
         var wanted = _settings.NumericalSettingsAb!;
-        var command = _engine.Broker.Receive<LoadBundleCallback>()
+        // Listening starts now, not when the command starts: a line still finishing its last command starts this
+        // one a frame later, and a bundle from the cache can be announced before that.
+        var announced = _engine.Broker.Receive<LoadBundleCallback>()
             .Where(callback => ReferenceEquals(callback.bundleInfo, wanted))
             .Take(1)
+            .Replay(1);
+        announced.Connect();
+        var command = announced
             .Select(callback =>
             {
                 _numSettings = callback.bundle.LoadAsset<NumericalSettings>(NumericalSettingsAssetName)
@@ -121,7 +126,6 @@ public sealed class PlayerManager : IInitializable
             })
             // A missing asset ends the command as failed, not as done.
             .OnErrorResumeAsFailure();
-        // A free line starts the command at once, so it listens before the bundle can be announced.
         ch.ExecuteCommandInFreeQueue(command, ExecuteType.AddToQueue, InitTitle);
         abm.LoadBundle(wanted);
     }
