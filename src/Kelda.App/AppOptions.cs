@@ -6,7 +6,7 @@ namespace Kelda.App;
 public sealed record AppOptions
 {
     public const string Usage =
-        "usage: Kelda.App [--script FILE] [--data-dir DIR] [--settings FILE] [--content DIR] [--size WxH] [--scene N]";
+        "usage: Kelda.App [--script FILE] [--data-dir DIR] [--settings FILE] [--content DIR] [--size WxH] [--scene N] [--version-url URL]";
 
     public string? ScriptFile { get; init; }
     public string? DataDirectory { get; init; }
@@ -17,6 +17,9 @@ public sealed record AppOptions
 
     /// <summary>Build index of the scene to open first instead of the launch scene (for trying one scene on its own).</summary>
     public int? FirstScene { get; init; }
+
+    /// <summary>The content server's version list, instead of the one in content (for trying updates against a server).</summary>
+    public string? VersionUrl { get; init; }
 
     public static AppOptions Parse(IReadOnlyList<string> args)
     {
@@ -34,6 +37,7 @@ public sealed record AppOptions
                 "--content" => options with { ContentDirectory = Value() },
                 "--size" => WithSize(options, Value()),
                 "--scene" => options with { FirstScene = ParseScene(Value()) },
+                "--version-url" => options with { VersionUrl = ParseWebAddress(Value()) },
                 _ => throw new ArgumentException($"unknown option '{args[i]}'"),
             };
         }
@@ -44,6 +48,13 @@ public sealed record AppOptions
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int index) && index < 1000
             ? index
             : throw new ArgumentException($"--scene wants a build index (0, 1, 2 ...), not '{text}'");
+
+    private static string ParseWebAddress(string text) =>
+        IsWebAddress(text) ? text : throw new ArgumentException($"--version-url wants an absolute http or https address, not '{text}'");
+
+    /// <summary>An absolute http or https address.</summary>
+    public static bool IsWebAddress(string text) =>
+        Uri.TryCreate(text, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
 
     private static AppOptions WithSize(AppOptions options, string text)
     {

@@ -18,6 +18,9 @@ public sealed class AppSettings
 
     public int WindowHeight { get; set; } = 960;
 
+    /// <summary>The content server's version list, instead of the one in content; empty keeps that one.</summary>
+    public string? VersionUrl { get; set; }
+
     public static string DefaultPath() => Path.Combine(new AppFolders().ConfigDirectory, "settings.json");
 
     /// <summary>Reads the file; problems come back as a message instead of an exception.</summary>
@@ -33,6 +36,8 @@ public sealed class AppSettings
             if (settings is null) return (new AppSettings(), $"settings file {path} is empty; using the defaults");
             if (settings.WindowWidth is < 64 or > 8192 || settings.WindowHeight is < 64 or > 8192)
                 return (new AppSettings(), $"settings file {path}: the window size must be 64 to 8192 pixels; using the defaults");
+            if (!string.IsNullOrEmpty(settings.VersionUrl) && !AppOptions.IsWebAddress(settings.VersionUrl))
+                return (new AppSettings(), $"settings file {path}: VersionUrl '{settings.VersionUrl}' is not an absolute http or https address; using the defaults");
             return (settings, null);
         }
         catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)

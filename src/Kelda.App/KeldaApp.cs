@@ -73,7 +73,11 @@ public static class KeldaApp
             Kelda.Game.Analytics.AnalyticsStartup.Attach(engine);
             // The services exist, and have run their start-up pass, before the first scene comes to life; from
             // then on every scene is handed its services before its components are created.
-            services = GameSettingsInstaller.InstallFromContent(engine);
+            string? versionUrl = options.VersionUrl ?? (string.IsNullOrEmpty(settings.VersionUrl) ? null : settings.VersionUrl);
+            services = GameSettingsInstaller.InstallFromContent(engine, installer =>
+            {
+                if (versionUrl is not null) installer.ABManagerSettings.VersionUrl = versionUrl;
+            });
         }
         catch (Exception ex) when (Find<ContentException>(ex) is { } content)
         {

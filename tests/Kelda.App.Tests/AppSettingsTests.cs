@@ -9,6 +9,7 @@ public class AppSettingsTests
     [InlineData("{ \"ServerPort\": 5 }", true)]
     [InlineData("{ \"WindowWidth\": 0 }", true)]
     [InlineData("", true)]
+    [InlineData("{ \"VersionUrl\": \"ftp://example.org/v.json\" }", true)]
     public void Bad_files_fall_back_to_the_defaults_with_a_message(string? text, bool problem)
     {
         var dir = Directory.CreateTempSubdirectory("kelda-settings-");

@@ -57,6 +57,16 @@ public sealed class GameSettingsInstaller : DataAsset
     }
 
     /// <summary>Loads the installer from content and builds the game's services with it.</summary>
-    public static ServiceContainer InstallFromContent(EngineHost engine) =>
-        engine.Resources.LoadRequiredAtPath<GameSettingsInstaller>(AssetPath).Install(engine);
+    public static ServiceContainer InstallFromContent(EngineHost engine) => InstallFromContent(engine, null);
+
+    /// <summary>
+    /// Loads the installer from content, lets <paramref name="adjust"/> change its settings (what a person sets
+    /// outside content, such as the content server), and builds the game's services with it.
+    /// </summary>
+    public static ServiceContainer InstallFromContent(EngineHost engine, Action<GameSettingsInstaller>? adjust)
+    {
+        var installer = engine.Resources.LoadRequiredAtPath<GameSettingsInstaller>(AssetPath);
+        adjust?.Invoke(installer);
+        return installer.Install(engine);
+    }
 }
