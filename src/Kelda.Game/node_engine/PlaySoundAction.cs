@@ -1,5 +1,7 @@
 using Kelda.Engine.Audio;
 using Kelda.Game.AudioLocalisation;
+using Kelda.Game.Core;
+using Kelda.Game.Items;
 
 namespace Kelda.Game.NodeEngine;
 
@@ -8,6 +10,11 @@ namespace Kelda.Game.NodeEngine;
 public sealed class PlaySoundAction : NodeCompleteAction
 {
     public AudioClip? audioClip;
+
+    /// <summary>Handed in by the container; a sound needs neither the bag nor the galleries.</summary>
+    [Inject] public InventoryController? _im;
+
+    [Inject] public CollectionManager? _cm;
 
     public override void OnComplete()
     {
