@@ -1,6 +1,5 @@
 using Kelda.Engine.UI;
 using Kelda.Game.AudioLocalisation;
-using Kelda.Game.Core;
 using Newtonsoft.Json.Linq;
 
 namespace Kelda.Game.Tests.AudioLocalisation;
@@ -8,7 +7,6 @@ namespace Kelda.Game.Tests.AudioLocalisation;
 /// <summary>The real game scene reached through the installed services: one switch changes every text on screen.</summary>
 public sealed class GameSceneLanguageTests : IDisposable
 {
-    private const int StartScene = 3;
     private const int GameScene = 2;
 
     private readonly string _data = Directory.CreateTempSubdirectory("kelda-lang-").FullName;
@@ -19,12 +17,10 @@ public sealed class GameSceneLanguageTests : IDisposable
     public void Every_visible_text_of_the_game_scene_follows_each_language_and_the_sound_label_too()
     {
         var table = JObject.Parse(File.ReadAllText(Path.Combine(GameContent.Root, "tables", "translations.json")));
-        using var host = GameContent.HostWithData(_data);
-        using var services = GameSettingsInstaller.InstallFromContent(host.Engine);
-        host.LoadScene(0);
+        using var game = new GameRun(_data);
+        var host = game.Host;
         // The title page shows once every start-up command has finished, the sound manager's included.
-        Assert.True(host.StepUntil(() => host.Engine.Scenes.ActiveScene.BuildIndex == StartScene
-            && host.Engine.Find("Canvas/StartPage")?.ActiveInHierarchy == true, 600));
+        game.UntilTitlePage();
         host.LoadScene(GameScene);
         host.Step(2);
 

@@ -1,6 +1,5 @@
 using Kelda.Engine.Hosting;
 using Kelda.Engine.UI;
-using Kelda.Game.Core;
 using Kelda.Game.GameFlow;
 
 namespace Kelda.Game.Tests.ContentUpdate;
@@ -25,53 +24,37 @@ public sealed class StartupAgainstServerTests : IDisposable
         Directory.Delete(_data, recursive: true);
     }
 
-    /// <summary>One start of the game over the test's data folder.</summary>
+    /// <summary>One start of the game over the test's data folder, the dialog on the persistent canvas watched.</summary>
     private sealed class Run : IDisposable
     {
+        private readonly GameRun _game;
+
         public Run(string data, string versionUrl)
         {
-            Host = GameContent.HostWithData(data);
-            var installer = Host.Engine.Resources.LoadRequiredAtPath<GameSettingsInstaller>(GameSettingsInstaller.AssetPath);
-            installer.ABManagerSettings.VersionUrl = versionUrl;
-            Services = installer.Install(Host.Engine);
-            Host.LoadScene(0);
+            _game = new GameRun(data, installer => installer.ABManagerSettings.VersionUrl = versionUrl);
+            _game.Stepped += () => DialogEverShown |= Shown(Dialog);
         }
 
-        public HeadlessHost Host { get; }
-
-        public ServiceContainer Services { get; }
+        public HeadlessHost Host => _game.Host;
 
         public bool DialogEverShown { get; private set; }
 
-        public bool Shown(string path) => Host.Engine.Find(path)?.ActiveInHierarchy == true;
+        public bool Shown(string path) => _game.Shown(path);
+
+        public void Until(Func<bool> condition, string what) => _game.Until(condition, what);
+
+        public void UntilTitlePage() => _game.UntilTitlePage();
 
         public string DialogText => Host.Require(Dialog + "/Box/Message").GetComponent<Text>()!.Value;
 
         public string[] DialogButtons =>
             new[] { "Button1", "Button2" }.Select(b => Host.Require($"{Dialog}/Box/{b}/Label").GetComponent<Text>()!.Value).ToArray();
 
-        public float? HintDelay => Services.Resolve<PlayerManager>().NumSettings?.HintUnlockDelaySeconds;
-
-        /// <summary>Steps frames, letting real time pass for the web requests, until the condition holds.</summary>
-        public void Until(Func<bool> condition, string what)
-        {
-            var deadline = DateTime.UtcNow.AddSeconds(30);
-            while (!condition())
-            {
-                if (DateTime.UtcNow > deadline) throw new TimeoutException($"never happened: {what}\n" + string.Join("\n", Host.LogLines.Lines.Select(l => $"{l.Type}: {l.Message}")));
-                Host.Step();
-                DialogEverShown |= Shown(Dialog);
-                Thread.Sleep(1);
-            }
-        }
+        public float? HintDelay => _game.Services.Resolve<PlayerManager>().NumSettings?.HintUnlockDelaySeconds;
 
         public void Press(string button) => Host.Tap($"{Dialog}/Box/{button}");
 
-        public void Dispose()
-        {
-            Services.Dispose();
-            Host.Dispose();
-        }
+        public void Dispose() => _game.Dispose();
     }
 
     [Fact]
@@ -91,10 +74,9 @@ public sealed class StartupAgainstServerTests : IDisposable
             Assert.Null(first.HintDelay);
 
             first.Press("Button2");
-            first.Until(() => first.Shown(TitlePage), "the title page after the update");
+            first.UntilTitlePage();
             Assert.Equal(12f, first.HintDelay);
 
-            first.Until(() => !first.Shown("Canvas/LoadingPanel"), "the loading panel faded");
             first.Host.Tap(TitlePage + "/TapArea");
             first.Until(() => first.Host.Engine.Scenes.ActiveScene.BuildIndex == GameScene, "the game scene");
         }

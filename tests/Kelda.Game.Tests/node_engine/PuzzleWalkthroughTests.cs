@@ -19,13 +19,12 @@ public sealed class PuzzleWalkthroughTests : IDisposable
     /// <summary>One run of the game over the test's data folder: services installed, the launch scene loaded, the script played.</summary>
     private (ScriptRunner Runner, string[] Errors) Run(string script, Action<HeadlessHost, SaveHandler>? after = null)
     {
-        using var host = GameContent.HostWithData(_data);
-        using var services = GameSettingsInstaller.InstallFromContent(host.Engine);
-        host.LoadScene(0);
+        using var game = new GameRun(_data);
+        var host = game.Host;
         var shots = Path.Combine(_data, "shots-" + script);
         var runner = host.RunScript(PlayerScript.Load(Path.Combine(AppContext.BaseDirectory, "scripts", script)), shots, maxFrames: 60 * 120);
         Assert.True(runner.Failure is null, runner.Failure);
-        after?.Invoke(host, services.Resolve<SaveHandler>());
+        after?.Invoke(host, game.Services.Resolve<SaveHandler>());
         var errors = host.LogLines.Lines.Where(l => l.Type is LogType.Error or LogType.Exception).Select(l => l.Message).ToArray();
         return (runner, errors);
     }
