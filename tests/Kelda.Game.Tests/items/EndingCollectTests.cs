@@ -92,6 +92,8 @@ public sealed class EndingCollectTests : IDisposable
 
         Assert.All(gallery.listCollection, e => Assert.True(e.bIsUnlock));
         Assert.Equal(["1-1"], _services.Saved!.listEndingString);
+        // The redraw reports each recorded ending as unlocked again, but collects nothing.
+        Assert.Equal(["解锁了关卡1-1", "解锁结局1-1", "解锁了关卡1-2"], _services.Events());
     }
 
     [Theory]
