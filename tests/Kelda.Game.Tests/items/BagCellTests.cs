@@ -73,8 +73,8 @@ public sealed class BagCellTests
 
         Assert.True(done);
         Assert.Equal(["GetItem钥匙", "GetItem钥匙"], reports);
-        Assert.Equal(["钥匙"], world.Player.GameData.listItemInfoString);
-        Assert.Equal(1, world.Player.GameData.SaveCount);
+        Assert.Equal(["钥匙"], world.Data.listItemInfoString);
+        Assert.Equal(["钥匙"], world.Services.Saved!.listItemInfoString);
         Assert.Equal(1, world.FilledSlots);
     }
 

@@ -1,5 +1,5 @@
-using Kelda.Engine.Hosting;
 using Kelda.Engine.UI;
+using Kelda.Game.AudioLocalisation;
 using Kelda.Game.Core;
 using Kelda.Game.Items;
 using R3;
@@ -8,33 +8,30 @@ namespace Kelda.Game.Tests.Items;
 
 public sealed class EndingCollectTests : IDisposable
 {
-    private readonly HeadlessHost _host = new();
-    private readonly PlayerManager _player = new();
+    private readonly ItemServices _services = new();
     private readonly List<string> _unlocks = [];
     private readonly IDisposable _heard;
 
     public EndingCollectTests()
     {
-        AnalyticsController.Events.Clear();
-        _heard = TextMessages.Receive(_host.Engine.Broker, TextMessages.UnlockLevel).Subscribe(_unlocks.Add);
+        _heard = TextMessages.Receive(_services.Host.Engine.Broker, TextMessages.UnlockLevel).Subscribe(_unlocks.Add);
     }
 
     public void Dispose()
     {
         _heard.Dispose();
-        AnalyticsController.Events.Clear();
-        _host.Dispose();
+        _services.Dispose();
     }
 
     private static IEnumerable<Dictionary<string, string>> Rows(params string[] ids) => ids.Select(GalleryFixture.EndingRow);
 
-    private void Reach(string id) => TextMessages.Publish(_host.Engine.Broker, TextMessages.Ending, id);
+    private void Reach(string id) => _services.Container.Resolve<CollectionManager>().AddCollection(TextMessages.Ending + id);
 
     [Fact]
     public void Only_endings_beyond_the_hundredth_unlock_level_25_and_each_new_one_does_it_again()
     {
         var ids = Enumerable.Range(1, 103).Select(i => $"{i / 3 + 1}-{i % 3 + 1}").ToList();
-        GalleryFixture.Endings(_host, _player, ids.Select(GalleryFixture.EndingRow), ids.Count);
+        GalleryFixture.Endings(_services, ids.Select(GalleryFixture.EndingRow), ids.Count);
 
         foreach (var id in ids.Take(100)) Reach(id);
         Assert.Empty(_unlocks);
@@ -45,15 +42,17 @@ public sealed class EndingCollectTests : IDisposable
         Assert.Single(_unlocks);
         Reach(ids[101]);
         Assert.Equal(["25", "25"], _unlocks);
-        Assert.Equal(102, _player.GameData.listEndingString.Count);
+        Assert.Equal(102, _services.Data.listEndingString.Count);
     }
 
     [Fact]
     public void Reaching_an_ending_unlocks_its_cell_records_it_and_reports_it_once()
     {
-        var gallery = GalleryFixture.Endings(_host, _player, Rows("1-1", "25-2"), 2);
+        var gallery = GalleryFixture.Endings(_services, Rows("1-1", "25-2"), 2);
 
         Reach("25-2");
+        // Changed and not saved: any later save would carry it into the stored record.
+        _services.Data.bShowTGPanel = true;
         Reach("25-2");
         Reach("9-9");
 
@@ -61,36 +60,40 @@ public sealed class EndingCollectTests : IDisposable
         Assert.False(cell.Find("imgUnlock")!.ActiveSelf);
         Assert.True(cell.Find("imgEnd")!.ActiveSelf);
         Assert.True(gallery.SceneObject.Find("Grid1")!.Find("imgUnlock")!.ActiveSelf);
-        Assert.Equal(["25-2"], _player.GameData.listEndingString);
-        Assert.Equal(1, _player.GameData.SaveCount);
-        Assert.Equal(["解锁了关卡25-2", "解锁结局25-2", "达成全成就"], AnalyticsController.Events);
-        Assert.Contains(_host.LogLines.Lines, l => l.Message == "结局列表个数1");
+        Assert.Equal(["25-2"], _services.Data.listEndingString);
+        Assert.Equal(["25-2"], _services.Saved!.listEndingString);
+        Assert.False(_services.Saved!.bShowTGPanel);
+        Assert.Equal(["解锁了关卡25-2", "解锁结局25-2", "达成全成就"], _services.Events());
+        Assert.Contains(_services.Host.LogLines.Lines, l => l.Message == "结局列表个数1");
     }
 
     [Fact]
     public void Rows_beyond_the_cells_get_no_cell_and_cannot_be_collected_but_keep_their_texts()
     {
-        var gallery = GalleryFixture.Endings(_host, _player, Rows("1-1", "1-2", "1-3"), 2);
+        var gallery = GalleryFixture.Endings(_services, Rows("1-1", "1-2", "1-3"), 2);
 
         Reach("1-3");
 
         Assert.Equal(2, gallery.listCollection.Count);
         Assert.Equal(3, gallery.dictEndingDes.Count);
-        Assert.Empty(_player.GameData.listEndingString);
+        Assert.Empty(_services.Data.listEndingString);
+        Assert.Null(_services.Saved);
     }
 
     [Fact]
     public void UpdateView_unlocks_every_recorded_ending_without_saving_and_never_locks_one()
     {
-        var gallery = GalleryFixture.Endings(_host, _player, Rows("1-1", "1-2"), 2);
+        var gallery = GalleryFixture.Endings(_services, Rows("1-1", "1-2"), 2);
         Reach("1-1");
-        _player.GameData.listEndingString.Clear();
-        _player.GameData.listEndingString.Add("1-2");
+        _services.Data.listEndingString.Clear();
+        _services.Data.listEndingString.Add("1-2");
 
-        TextMessages.Publish(_host.Engine.Broker, TextMessages.UpdateView);
+        _services.Publish(TextMessages.UpdateView);
 
         Assert.All(gallery.listCollection, e => Assert.True(e.bIsUnlock));
-        Assert.Equal(1, _player.GameData.SaveCount);
+        Assert.Equal(["1-1"], _services.Saved!.listEndingString);
+        // The redraw reports each recorded ending as unlocked again, but collects nothing.
+        Assert.Equal(["解锁了关卡1-1", "解锁结局1-1", "解锁了关卡1-2"], _services.Events());
     }
 
     [Theory]
@@ -100,7 +103,8 @@ public sealed class EndingCollectTests : IDisposable
     public void The_panel_takes_the_name_and_description_of_the_current_language(GameLanguageManager.SupportedLanguage language, string name, string description)
     {
         var row = new Dictionary<string, string> { ["结局ID"] = "1-1", ["中文名称"] = "平安夜", ["英文名称"] = "A Quiet Night", ["中文描述"] = "中文的描述" };
-        var gallery = GalleryFixture.Endings(_host, _player, [row], 1, new GameLanguageManager { CurrentLanguage = language });
+        _services.Language.CurrentLanguage = language;
+        var gallery = GalleryFixture.Endings(_services, [row], 1);
 
         gallery.SceneObject.Find("Grid1")!.GetComponent<EndingCollectionGrid>()!.ShowEndingInfoPanel();
 

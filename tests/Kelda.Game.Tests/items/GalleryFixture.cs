@@ -1,6 +1,5 @@
 using System.Text;
 using Kelda.Engine.Core;
-using Kelda.Engine.Hosting;
 using Kelda.Engine.Resources;
 using Kelda.Game.Items;
 using Newtonsoft.Json;
@@ -15,10 +14,10 @@ internal static class GalleryFixture
 
     public static Dictionary<string, string> EndingRow(string id) => new() { ["结局ID"] = id, ["中文名称"] = "结局" + id };
 
-    /// <summary>An ending gallery of <paramref name="cells"/> cells, built and subscribed.</summary>
-    public static EndingCollections Endings(HeadlessHost host, PlayerManager player, IEnumerable<Dictionary<string, string>> rows, int cells,
-        GameLanguageManager? language = null)
+    /// <summary>An ending gallery of <paramref name="cells"/> cells, given its services by the container, built and subscribed.</summary>
+    public static EndingCollections Endings(ItemServices services, IEnumerable<Dictionary<string, string>> rows, int cells)
     {
+        var host = services.Host;
         var root = new SceneObject("EndingGallery");
         var panel = new SceneObject("EndingInfoPanel");
         panel.SetActive(false);
@@ -26,7 +25,7 @@ internal static class GalleryFixture
         panel.Find("View/imgItem")!.AddComponent<Kelda.Engine.UI.Image>();
         panel.Find("View/txtItem")!.AddComponent<Kelda.Engine.UI.Text>();
         panel.Find("View/Des/txtDes")!.AddComponent<Kelda.Engine.UI.Text>();
-        var gallery = root.AddComponent(new EndingCollections { pm = player, glm = language, txtEndingDes = Table(rows), EndingInfoPanel = panel.Transform });
+        var gallery = root.AddComponent(new EndingCollections { txtEndingDes = Table(rows), EndingInfoPanel = panel.Transform });
         for (int i = 0; i < cells; i++)
         {
             var cell = root.AddChild(new SceneObject("Grid" + (i + 1)));
@@ -34,6 +33,7 @@ internal static class GalleryFixture
             cell.AddChild(new SceneObject("imgUnlock"));
             cell.AddChild(new SceneObject("imgEnd")).SetActive(false);
         }
+        services.Container.Inject(gallery);
         host.Engine.Spawn(panel);
         host.Engine.Spawn(root);
         gallery.Init();

@@ -1,4 +1,5 @@
 using Kelda.Engine.UI;
+using Kelda.Game.AudioLocalisation;
 using Kelda.Game.Core;
 using Kelda.Game.Items;
 
@@ -33,9 +34,12 @@ public sealed class ItemGalleryTests
     {
         using var world = new ItemsWorld();
 
-        world.Publish("GetItem蜡烛");
-        world.Publish("GetItem蜡烛");
-        world.Publish("GetItem石头");
+        var collections = world.Container.Resolve<CollectionManager>();
+        collections.AddCollection("GetItem蜡烛");
+        // Changed and not saved: any later save would carry it into the stored record.
+        world.Data.bShowTGPanel = true;
+        collections.AddCollection("GetItem蜡烛");
+        collections.AddCollection("GetItem石头");
 
         var cell = Cell(world, ItemPage + "Grid2");
         Assert.True(cell.Find("imgBg")!.ActiveSelf);
@@ -43,8 +47,9 @@ public sealed class ItemGalleryTests
         Assert.True(picture.ActiveSelf);
         Assert.Equal("art/items/蜡烛", picture.GetComponent<Image>()!.Sprite?.Path);
         Assert.False(Cell(world, ItemPage + "Grid1").Find("imgItem")!.ActiveSelf);
-        Assert.Equal(["蜡烛"], world.Player.GameData.listItemInfoString);
-        Assert.Equal(1, world.Player.GameData.SaveCount);
+        Assert.Equal(["蜡烛"], world.Data.listItemInfoString);
+        Assert.Equal(["蜡烛"], world.Services.Saved!.listItemInfoString);
+        Assert.False(world.Services.Saved!.bShowTGPanel);
         Assert.Contains(world.Host.LogLines.Lines, l => l.Message == "收到了获得道具GetItem石头");
     }
 
@@ -52,14 +57,14 @@ public sealed class ItemGalleryTests
     public void UpdateView_redraws_both_galleries_from_the_saved_lists()
     {
         using var world = new ItemsWorld();
-        world.Player.GameData.listItemInfoString.Add("火柴");
-        world.Player.GameData.listEndingString.Add("1-2");
+        world.Data.listItemInfoString.Add("火柴");
+        world.Data.listEndingString.Add("1-2");
 
         world.Publish(TextMessages.UpdateView);
 
         Assert.True(Cell(world, ItemPage + "Grid3").Find("imgItem")!.ActiveSelf);
         Assert.False(Cell(world, EndingPage + "Grid2").Find("imgUnlock")!.ActiveSelf);
-        Assert.Equal(0, world.Player.GameData.SaveCount);
+        Assert.Null(world.Services.Saved);
     }
 
     [Theory]

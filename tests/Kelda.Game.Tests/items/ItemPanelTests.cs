@@ -1,4 +1,5 @@
 using Kelda.Engine.UI;
+using Kelda.Game.AudioLocalisation;
 using Kelda.Game.Items;
 
 namespace Kelda.Game.Tests.Items;
@@ -51,6 +52,6 @@ public sealed class ItemPanelTests
         Assert.True(world.Panel.ActiveSelf);
         Assert.Equal(5, world.FilledSlots);
         // The pick-up action reports a found item on its own; the bag reports only what it holds.
-        Assert.DoesNotContain("钥匙", world.Player.GameData.listItemInfoString);
+        Assert.DoesNotContain("钥匙", world.Data.listItemInfoString);
     }
 }

@@ -2,36 +2,23 @@ using Kelda.Engine.Content;
 using Kelda.Engine.Core;
 using Kelda.Engine.Hosting;
 using Kelda.Engine.UI;
+using Kelda.Game.AudioLocalisation;
 using Kelda.Game.Core;
+using Kelda.Game.GameFlow;
 using Kelda.Game.Items;
 using Kelda.Game.Persistence;
 
 namespace Kelda.Game.Tests.Items;
 
 /// <summary>
-/// The game's UI as the bag and the galleries need it, over the real content: a canvas holding "UI" with the bag,
-/// the item panel and "Game/Control" side by side under it, and the galleries; the services built by a container, the
-/// translation table given a few item names.
+/// The game's UI as the bag and the galleries need it, over the real content and the real services (see
+/// <see cref="ItemServices"/>): a canvas holding "UI" with the bag, the item panel and "Game/Control" side by side
+/// under it, and the galleries, all made from their templates through the container.
 /// </summary>
 internal sealed class ItemsWorld : IDisposable
 {
     public ItemsWorld()
     {
-        Host = GameContent.Host();
-        Container = new ServiceContainerBuilder()
-            .RegisterInstance(Host.Engine)
-            .RegisterInstance(Player)
-            .RegisterInstance(Language)
-            .Register<CollectionManager>(ServiceExposure.SelfAndInterfaces)
-            .Register<InventoryController>(ServiceExposure.SelfAndInterfaces, ServiceCreation.Eager, new List<ItemInfo>())
-            .Build();
-        Texts = new SceneObject("Texts").AddComponent<MultiLanguageDataMgr>();
-        Texts.Language = Language;
-        Texts.dictLanguage["钥匙"] = new() { ["Chinese"] = "钥匙", ["English"] = "Key", ["Japanese"] = "鍵" };
-        Texts.dictLanguage["蜡烛"] = new() { ["Chinese"] = "蜡烛", ["English"] = "Candle" };
-        MultiLanguageDataMgr.Instance = Texts;
-        AnalyticsController.Events.Clear();
-
         var canvas = new SceneObject("Canvas", ui: true);
         canvas.AddComponent<Canvas>();
         Host.Engine.Spawn(canvas);
@@ -43,15 +30,15 @@ internal sealed class ItemsWorld : IDisposable
         Host.Step();
     }
 
-    public HeadlessHost Host { get; }
+    public ItemServices Services { get; } = new();
 
-    public ServiceContainer Container { get; }
+    public HeadlessHost Host => Services.Host;
 
-    public PlayerManager Player { get; } = new();
+    public ServiceContainer Container => Services.Container;
 
-    public GameLanguageManager Language { get; } = new();
+    public GameData Data => Services.Data;
 
-    public MultiLanguageDataMgr Texts { get; }
+    public GameLanguageManager Language => Services.Language;
 
     public BagManager Bag { get; }
 
@@ -68,18 +55,11 @@ internal sealed class ItemsWorld : IDisposable
     public ItemInfo Item(string name) => Host.Engine.Resources.Load<ItemInfo>("Items/" + name)
         ?? throw new InvalidOperationException("no item " + name);
 
-    public Template Template(string path) => Host.Engine.Resources.Loader.LoadTemplate(path)
-        ?? throw new InvalidOperationException("no template " + path);
+    public Template Template(string path) => Host.Engine.Resources.LoadRequiredAtPath<Template>(path);
 
-    public void Publish(string text) => TextMessages.Publish(Host.Engine.Broker, text);
+    public void Publish(string text) => Services.Publish(text);
 
     public void AddItem(string name) => Host.Engine.Broker.Publish(new InventoryController.AddItem(Item(name)));
 
-    public void Dispose()
-    {
-        if (ReferenceEquals(MultiLanguageDataMgr.Instance, Texts)) MultiLanguageDataMgr.Instance = null;
-        AnalyticsController.Events.Clear();
-        Container.Dispose();
-        Host.Dispose();
-    }
+    public void Dispose() => Services.Dispose();
 }
