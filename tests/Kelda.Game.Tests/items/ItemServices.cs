@@ -38,7 +38,7 @@ internal sealed class ItemServices : IDisposable
         Language = new GameLanguageManager(Host.Engine) { _pm = Player };
         Language.Initialize();
         AnalyticsController.Reset();
-        AnalyticsController.Initialize(Host.Engine, new LocalEventReportingSdk(Host.Engine));
+        AnalyticsController.Initialize(Host.Engine, new LocalEventReportingSdk(Host.Engine), Analytics.ShippedAnalyticsSettings.Value);
         Container = new ServiceContainerBuilder()
             .RegisterInstance(Host.Engine)
             .RegisterInstance(_player.Ch)
