@@ -56,6 +56,7 @@ public class LevelEndTests
     {
         using var world = new SceneFlowWorld();
         world.Enter("3");
+        world.UIRoot.Find("结局交叉推广")!.SetActive(true);
 
         world.Manager.LevelWin(win);
 
