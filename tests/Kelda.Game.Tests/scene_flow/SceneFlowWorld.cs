@@ -37,6 +37,8 @@ internal sealed class SceneFlowWorld : IDisposable
 
     public SceneFlowWorld(int levels = 30, Action<GameData>? arrange = null)
     {
+        // No language service: the texts come out in Chinese whatever an earlier test left behind.
+        ReferenceHandler.GameLanguageManager = null;
         Host = new HeadlessHost(ContentRoot, dataDirectory: _folder.Path);
         Host.Engine.Resources.Loader.RegisterAssembly(typeof(GameSceneManager).Assembly);
         var ch = new CommandHandler(Host.Engine);
@@ -122,6 +124,7 @@ internal sealed class SceneFlowWorld : IDisposable
         _store.Dispose();
         Host.Dispose();
         _folder.Dispose();
+        ReferenceHandler.GameLanguageManager = null;
     }
 
     private static readonly SQLIdHolder PlayerSettingsKey = new() { ID = "GameData", IsSystemData = true };
