@@ -108,17 +108,19 @@ public sealed class BagManager : Component
     }
 
     /// <summary>
-    /// Destroys the cell of every filled slot, and the cells left loose in the slot list; the cells go at the end of
-    /// the frame, the slots stay.
+    /// Destroys the cell of every filled slot, and every other cell in the bag: the one waiting in the combine box and
+    /// those left loose. The cells go at the end of the frame, the slots stay.
     /// </summary>
     private void ClearBag()
     {
-        if (ItemBGList is null) return;
-        foreach (var child in ItemBGList.SceneObject.Children.ToList())
+        if (ItemBGList is not null)
         {
-            if (child.CompareTag(ItemOnDragAction.CellTag)) child.Destroy();
-            else foreach (var cell in child.Children.ToList()) cell.Destroy();
+            foreach (var slot in Slots())
+            {
+                foreach (var cell in slot.Children.ToList()) cell.Destroy();
+            }
         }
+        foreach (var cell in SceneObject.SelfAndDescendants().Where(o => o.CompareTag(ItemOnDragAction.CellTag)).ToList()) cell.Destroy();
     }
 
     // A cell lies directly in the slot list while it is dragged out of a slot, and stays there when an occupied

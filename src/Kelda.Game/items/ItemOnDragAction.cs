@@ -166,10 +166,14 @@ public sealed class ItemOnDragAction : NodeCompleteAction, IBeginDragHandler, ID
         return true;
     }
 
-    /// <summary>Puts the cell under its new parent and slides it to the parent's middle.</summary>
+    /// <summary>Puts the cell under its new parent, which becomes the place it returns to, and slides it to the parent's middle.</summary>
     private void Settle(Transform? parent, bool inBox)
     {
-        if (parent is { IsDestroyed: false } && parent.SceneObject.IsLive) Transform.SetParent(parent, keepWorldPosition: true);
+        if (parent is { IsDestroyed: false } && parent.SceneObject.IsLive)
+        {
+            Transform.SetParent(parent, keepWorldPosition: true);
+            defaultParent = parent;
+        }
         _settle = Transform.LocalMoveTo(Vector3.Zero, SettleSeconds);
         isInCombineBox = inBox;
     }
