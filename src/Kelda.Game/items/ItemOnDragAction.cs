@@ -69,13 +69,19 @@ public sealed class ItemOnDragAction : NodeCompleteAction, IBeginDragHandler, ID
         image = GetComponent<Image>();
     }
 
-    // A drag cut short by hiding the cell gets no end: the cell stays loose where it is, catching taps again, and can
-    // be dragged once more (the bag clears loose cells with the others at the end of a level).
+    // A drag cut short by hiding the cell gets no end: the cell goes straight back to where it came from and catches
+    // taps again, so that it neither lies forgotten over a target nor stays blind to the next drag. No "ItemDragEnd"
+    // goes out: the finger has not let go, and a target under the cell would take it as a drop.
     protected override void OnDisabled()
     {
         if (!_dragging) return;
         _dragging = false;
+        _settle?.Kill();
+        _settle = null;
         if (image is not null) image.RaycastTarget = true;
+        if (SceneObject.IsDestroyPending || defaultParent is not { IsDestroyed: false } home) return;
+        Transform.SetParent(home, keepWorldPosition: false);
+        Transform.LocalPosition = Vector3.Zero;
     }
 
     /// <summary>As a node's action the cell does nothing: it finishes at once.</summary>

@@ -35,6 +35,8 @@ internal sealed class DragWorld : IDisposable
         Engine.Spawn(sound);
     }
 
+    private Vector2 _finger;
+
     public ItemsWorld Items { get; } = new();
 
     public SoundManager Sound { get; }
@@ -90,19 +92,35 @@ internal sealed class DragWorld : IDisposable
     /// <summary>Presses on the cell, moves through each point in turn (six frames a leg) and lets go at the last.</summary>
     public void Drag(ItemOnDragAction cell, params Vector2[] points)
     {
-        var at = PointOf(cell.SceneObject);
-        Engine.Events.Enqueue(new PointerInput(PointerInputKind.Down, at));
+        Press(cell);
+        foreach (var point in points) MoveTo(point);
+        Release();
+    }
+
+    /// <summary>Puts a finger down on the cell, for one frame.</summary>
+    public void Press(ItemOnDragAction cell)
+    {
+        _finger = PointOf(cell.SceneObject);
+        Engine.Events.Enqueue(new PointerInput(PointerInputKind.Down, _finger));
         Items.Host.Step();
-        foreach (var point in points)
+    }
+
+    /// <summary>Moves the finger to the point over six frames.</summary>
+    public void MoveTo(Vector2 point)
+    {
+        var from = _finger;
+        for (int i = 1; i <= 6; i++)
         {
-            for (int i = 1; i <= 6; i++)
-            {
-                Engine.Events.Enqueue(new PointerInput(PointerInputKind.Move, Vector2.Lerp(at, point, i / 6f)));
-                Items.Host.Step();
-            }
-            at = point;
+            _finger = Vector2.Lerp(from, point, i / 6f);
+            Engine.Events.Enqueue(new PointerInput(PointerInputKind.Move, _finger));
+            Items.Host.Step();
         }
-        Engine.Events.Enqueue(new PointerInput(PointerInputKind.Up, at));
+    }
+
+    /// <summary>Lifts the finger where it is, for one frame.</summary>
+    public void Release()
+    {
+        Engine.Events.Enqueue(new PointerInput(PointerInputKind.Up, _finger));
         Items.Host.Step();
     }
 

@@ -88,13 +88,18 @@ public sealed class ItemUseTests
         var (action, opened) = DelayedShow(world);
         var target = world.Target("钥匙", keepItem: false, action);
         var cell = world.Cell("钥匙");
-        var inside = world.PointOf(target.Object);
-        var elsewhere = world.CanvasPoint(600, 600);
 
-        world.Drag(cell, inside, elsewhere);
+        world.Press(cell);
+        world.MoveTo(world.PointOf(target.Object));
+        Assert.True(target.Use.ItemIsUseable);
+        Assert.True(target.Use.CanUse);
+        world.MoveTo(world.CanvasPoint(600, 600));
+        Assert.False(target.Use.CanUse);
+        Assert.True(target.Use.ItemIsUseable);
+
+        world.Release();
 
         Assert.False(target.Use.ItemIsUseable);
-        Assert.False(target.Use.CanUse);
         Assert.Null(target.Use.disposable);
         world.Advance(DragWorld.Settle);
         Assert.False(opened.ActiveSelf);
@@ -109,20 +114,47 @@ public sealed class ItemUseTests
         using var world = new DragWorld();
         world.Fill("钥匙");
         var cell = world.Cell("钥匙");
-        var from = world.PointOf(cell.SceneObject);
-        var to = world.CanvasPoint(200, 700);
-        var events = world.Engine.Events;
 
-        events.Enqueue(new(Kelda.Engine.Input.PointerInputKind.Down, from));
-        world.Items.Host.Step();
-        events.Enqueue(new(Kelda.Engine.Input.PointerInputKind.Move, to));
-        world.Items.Host.Step();
+        world.Press(cell);
+        world.MoveTo(world.CanvasPoint(200, 700));
 
         Assert.Same(world.Slots, cell.SceneObject.Parent);
         Assert.Same(world.Slot(0).Transform, cell.defaultParent);
-        Assert.Equal(new Vector3(200, 700, 1), cell.Transform.Position);
+        Assert.Equal(200f, cell.Transform.Position.X, 2);
+        Assert.Equal(700f, cell.Transform.Position.Y, 2);
+        Assert.Equal(1f, cell.Transform.Position.Z, 2);
         Assert.False(cell.GetComponent<Image>()!.RaycastTarget);
-        events.Enqueue(new(Kelda.Engine.Input.PointerInputKind.Up, to));
+        world.Release();
+    }
+
+    [Fact]
+    public void A_drag_cut_short_by_hiding_the_bag_puts_the_cell_back_and_leaves_the_target_accepting_only_its_own_item()
+    {
+        using var world = new DragWorld();
+        world.Fill("钥匙", "蜡烛");
+        var (action, opened) = DelayedShow(world);
+        var target = world.Target("钥匙", keepItem: false, action);
+        var key = world.Cell("钥匙");
+        world.Press(key);
+        world.MoveTo(world.PointOf(target.Object));
+        Assert.True(target.Use.CanUse);
+
+        world.Items.Bag.SceneObject.SetActive(false);
+        world.Release();
         world.Items.Host.Step();
+        world.Items.Bag.SceneObject.SetActive(true);
+        world.Items.Host.Step();
+
+        Assert.True(key.image!.RaycastTarget);
+        Assert.Same(world.Slot(0), key.SceneObject.Parent);
+        Assert.False(target.Use.CanUse);
+        world.Drag(world.Cell("蜡烛"), target.Object);
+        world.Advance(DragWorld.Settle);
+        Assert.False(target.Child.IsActing);
+        Assert.False(opened.ActiveSelf);
+        Assert.Same(world.Slot(1), world.Cell("蜡烛").SceneObject.Parent);
+        world.Drag(key, world.Slot(3));
+        world.Advance(DragWorld.Settle);
+        Assert.Same(world.Slot(3), key.SceneObject.Parent);
     }
 }
