@@ -11,7 +11,7 @@ namespace Kelda.Game.GameFlow;
 /// character of <see cref="endingInfoName"/>) unless it is the tutorial; then the scene flow's loss
 /// (<see cref="GameSceneManager.LevelWin"/> with false). It finishes in the frame it runs.
 /// </summary>
-[Node(2, "05-关卡流程/关卡失败")]
+[Node(2, "09-关卡相关/关卡失败")]
 public sealed class LevelLoseAction : NodeCompleteAction
 {
     /// <summary>The ending's name ("3-2"); its last character is the ending's number.</summary>

@@ -11,7 +11,7 @@ namespace Kelda.Game.GameFlow;
 /// "ClearLevel" (the bag empties); then the scene flow's win (<see cref="GameSceneManager.LevelWin"/>). It finishes in
 /// the frame it runs.
 /// </summary>
-[Node(2, "05-关卡流程/关卡胜利")]
+[Node(2, "09-关卡相关/关卡胜利")]
 public sealed class LevelWinAction : NodeCompleteAction
 {
     /// <summary>The ending's name ("3-1"), as the ending gallery knows it.</summary>

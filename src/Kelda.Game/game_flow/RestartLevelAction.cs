@@ -4,7 +4,7 @@ using Kelda.Game.NodeEngine;
 namespace Kelda.Game.GameFlow;
 
 /// <summary>Restarts the current level (<see cref="GameSceneManager.RestartLevel"/>); finishes in the frame it runs.</summary>
-[Node(2, "05-关卡流程/重新开始关卡")]
+[Node(2, "09-关卡相关/重新载入当前关卡")]
 public sealed class RestartLevelAction : NodeCompleteAction
 {
     [Inject] public GameSceneManager? _gsm;

@@ -4,7 +4,7 @@ using Kelda.Game.NodeEngine;
 namespace Kelda.Game.GameFlow;
 
 /// <summary>Shows the puzzle scene at <see cref="sceneIndex"/> (<see cref="GameSceneManager.ShowScene(int)"/>); finishes in the frame it runs.</summary>
-[Node(2, "05-关卡流程/进入场景")]
+[Node(2, "04-场景相关/进入场景")]
 public sealed class ShowSceneAction : NodeCompleteAction
 {
     [Inject] public GameSceneManager? _gsm;
