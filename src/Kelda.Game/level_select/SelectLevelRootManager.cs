@@ -123,6 +123,9 @@ public sealed class SelectLevelRootManager : Component, IDragHandler, IEndDragHa
         if (root is null) return;
         if (posx == 0)
         {
+            // The finger takes the strip over from a snap still under way, which would otherwise pull it back.
+            _snap?.Kill();
+            _snap = null;
             posx = x;
             time = (float)Host.Time.Time;
             PreviousRootPosition = WorldX(root);
