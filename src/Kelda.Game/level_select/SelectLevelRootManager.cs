@@ -113,8 +113,10 @@ public sealed class SelectLevelRootManager : Component, IDragHandler, IEndDragHa
         MoveX();
     }
 
+    /// <summary>A drag step from the event system, measured through <see cref="UICamera"/> (the main camera without one).</summary>
     public void OnDrag(PointerEventData eventData) => DragTo(PointerWorldX(eventData.Position));
 
+    /// <summary>The end of a drag from the event system.</summary>
     public void OnEndDrag(PointerEventData eventData) => EndDrag();
 
     /// <summary>One drag step with the pointer at world x <paramref name="x"/>: the first only notes where and when the drag began.</summary>
