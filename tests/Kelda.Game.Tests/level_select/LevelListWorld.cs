@@ -25,7 +25,13 @@ internal sealed class LevelListWorld : IDisposable
         Services.Texts.dictLanguage = JsonConvert.DeserializeObject<Dictionary<string, Dictionary<string, string>>>(LocalisationWorld.ContentTable())!;
         var canvas = new SceneObject("Canvas", ui: true);
         canvas.AddComponent<Canvas>();
+        // The level panel's start button asks the game scene's manager for the level; this one has no levels, so
+        // a start only announces the level and then fails, which is all these tests need to see.
+        var flow = new SceneObject("GameScene", ui: true);
+        flow.AddComponent<Image>();
+        Flow = flow.AddComponent<GameSceneManager>();
         Host.Engine.Spawn(canvas);
+        Host.Engine.Spawn(flow, canvas);
         List = Container.Instantiate(Host.Engine.Resources.LoadRequiredAtPath<Template>("templates/level_select/LevelList"), canvas);
         Host.Step();
     }
@@ -39,6 +45,8 @@ internal sealed class LevelListWorld : IDisposable
     public GameData Data => Services.Data;
 
     public SceneObject List { get; }
+
+    public GameSceneManager Flow { get; }
 
     public SelectLevelRootManager Pages => List.Find("LevelPages")!.GetComponent<SelectLevelRootManager>()!;
 

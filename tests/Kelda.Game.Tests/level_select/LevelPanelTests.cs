@@ -1,3 +1,4 @@
+using R3;
 using Kelda.Engine.UI;
 using Kelda.Game.GameFlow;
 using Kelda.Game.LevelSelect;
@@ -68,9 +69,12 @@ public sealed class LevelPanelTests
         world.Host.Advance(0.3);
         var panel = world.OpenPanel<ShowSceneAction>()!;
         var start = panel.GetComponent<ShowSceneAction>()!;
+        Assert.Same(world.Flow, start._gsm);
+        var entered = new List<int>();
+        using var _ = Kelda.Game.Core.EventHandler.OnEnterLevel.Subscribe(entered.Add);
 
         world.Host.Tap(panel.Find("Window/btnStart")!.Path);
-        Assert.True(start.FinishActing);
+        Assert.Equal([0], entered);
 
         world.Host.Tap(panel.Find("Window/btnClose")!.Path);
         Assert.True(panel.IsDestroyed);
