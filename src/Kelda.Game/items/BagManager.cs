@@ -82,13 +82,24 @@ public sealed class BagManager : Component
             image.Sprite = item.ItemSprite;
             image.PreserveAspect = true;
         }
+        if (cell.GetComponent<ItemOnDragAction>() is { } drag)
+        {
+            drag.isComplexItem = item.isComplex;
+            drag.selfInfo = item;
+            drag.demandInfo = item.isComplex ? item.demandInfo : null;
+            drag.complexInfo = item.isComplex ? item.complexInfo : null;
+        }
+        else
+        {
+            Host.Log.Error($"{nameof(BagManager)} on '{SceneObject.Path}': the cell '{cell.Path}' has no {nameof(ItemOnDragAction)}, so it cannot be dragged");
+        }
     }
 
     /// <summary>The first slot without a child, in child order, the last child excluded; null when the bag is full.</summary>
     private SceneObject? FirstFreeSlot()
     {
         if (ItemBGList is null) throw Fault("it has no ItemBGList");
-        var slots = ItemBGList.SceneObject.Children;
+        var slots = Slots();
         for (int i = 0; i < slots.Count - 1; i++)
         {
             if (slots[i].Children.Count == 0) return slots[i];
@@ -96,15 +107,27 @@ public sealed class BagManager : Component
         return null;
     }
 
-    /// <summary>Destroys the cell of every filled slot; the cells go at the end of the frame, the slots stay.</summary>
+    /// <summary>
+    /// Destroys the cell of every filled slot, and every other cell in the bag: the one waiting in the combine box and
+    /// those left loose. The cells go at the end of the frame, the slots stay.
+    /// </summary>
     private void ClearBag()
     {
-        if (ItemBGList is null) return;
-        foreach (var slot in ItemBGList.SceneObject.Children)
+        if (ItemBGList is not null)
         {
-            foreach (var cell in slot.Children.ToList()) cell.Destroy();
+            foreach (var slot in Slots())
+            {
+                foreach (var cell in slot.Children.ToList()) cell.Destroy();
+            }
         }
+        foreach (var cell in SceneObject.SelfAndDescendants().Where(o => o.CompareTag(ItemOnDragAction.CellTag)).ToList()) cell.Destroy();
     }
+
+    // A cell lies directly in the slot list while it is dragged out of a slot, and stays there when an occupied
+    // combine box refuses it. Such a cell is no slot: counted as one, it would shift the excluded last child and could
+    // be handed a new cell of its own.
+    private List<SceneObject> Slots() =>
+        ItemBGList!.SceneObject.Children.Where(c => !c.CompareTag(ItemOnDragAction.CellTag)).ToList();
 
     // The index is whatever follows the ten characters of "DeleteItem"; a text that is not a number is logged and
     // dropped, where a parse failure would otherwise break the broker's delivery to every later receiver.

@@ -9,7 +9,7 @@ namespace Kelda.Game.Items;
 /// Picks up <see cref="item"/>: the pick-up sound, the item into the bag (which shows the item panel), and the item
 /// reported to the gallery. It finishes in the frame it runs.
 /// </summary>
-[Node(2, "03-道具相关/获得道具")]
+[Node(2, "03-道具相关/拾取道具")]
 public sealed class GetItemAction : NodeCompleteAction
 {
     public ItemInfo? item;
