@@ -21,7 +21,7 @@ public sealed class ItemGalleryTests
 
         Assert.False(world.Galleries.ActiveSelf);
         var items = world.Galleries.Find("ItemGallery")!.GetComponent<ItemCollections>()!;
-        Assert.Equal(["钥匙", "蜡烛", "火柴", "绳子", "铁钩", "钩索"], items.listCollection.Select(e => e.strName));
+        Assert.Equal(["钥匙", "蜡烛", "火柴", "绳子", "铁钩", "钩索", "学生证"], items.listCollection.Select(e => e.strName));
         Assert.All(items.listCollection, e => Assert.NotNull(e.spCollection));
         var endings = world.Galleries.Find("EndingGallery")!.GetComponent<EndingCollections>()!;
         Assert.Equal(["1-1", "1-2", "1-3"], endings.listCollection.OfType<EndingCollection>().Select(e => e.strId));
@@ -100,7 +100,7 @@ public sealed class ItemGalleryTests
         world.Host.Tap(EndingPage + "Grid3");
         world.Host.Advance(0.4);
         var panel = world.Galleries.Find("EndingInfoPanel")!;
-        Assert.Equal("门外", panel.Find("View/txtItem")!.GetComponent<Text>()!.Value);
+        Assert.Equal("全体早操", panel.Find("View/txtItem")!.GetComponent<Text>()!.Value);
         Assert.Equal("resources/Endings/大图/1-3", panel.Find("View/imgItem")!.GetComponent<Image>()!.Sprite?.Path);
         Assert.False(world.Galleries.Find("ItemInfoPanel")!.ActiveSelf);
 
