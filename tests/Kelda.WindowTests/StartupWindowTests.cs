@@ -27,12 +27,15 @@ public class StartupWindowTests
             Assert.True(first.ExitCode == 0, first.ToString());
 
             using (var dialog = SKBitmap.Decode(Path.Combine(work.FullName, "shots", "dialog.png")))
+            using (var game = SKBitmap.Decode(Path.Combine(work.FullName, "shots", "game.png")))
             {
-                // The dialog's box is a light card in the middle of a dimmed screen.
+                // The dialog's box is a light card in the middle of the game screen, dimmed behind it.
                 var centre = dialog.GetPixel(dialog.Width / 2, dialog.Height / 2);
                 var corner = dialog.GetPixel(10, 10);
+                var undimmed = game.GetPixel(10, 10);
+                static int Light(SKColor c) => c.Red + c.Green + c.Blue;
                 Assert.True(centre.Red > 220 && centre.Green > 210, $"no dialog box in the middle: {centre}");
-                Assert.True(corner.Red < 80 && corner.Green < 80, $"the screen behind the dialog is not dimmed: {corner}");
+                Assert.True(Light(corner) < Light(undimmed) * 0.6, $"the screen behind the dialog is not dimmed: {corner} against {undimmed}");
             }
 
             var second = AppProcess.Run(["--script", Script(work.FullName, "startup-again.script"), "--data-dir", data],

@@ -33,7 +33,8 @@ public sealed class GameSceneLanguageTests : IDisposable
 
         void ExpectAll(GameLanguageManager.SupportedLanguage language)
         {
-            foreach (var text in texts)
+            // Numbers and page counts read the same in every language.
+            foreach (var text in texts.Where(t => t.Value.Any(char.IsLetter)))
             {
                 var trigger = text.SceneObject.GetComponent<MultiLanguageTrigger>();
                 Assert.True(trigger is not null, $"'{text.SceneObject.Name}' shows '{text.Value}' without a translation");
@@ -48,11 +49,11 @@ public sealed class GameSceneLanguageTests : IDisposable
             ExpectAll(language);
         }
 
-        host.Tap("Canvas/Sound");
-        Assert.Equal("Sound: off", host.Require("Canvas/Sound/Label").GetComponent<Text>()!.Value);
+        host.Tap("Canvas/CtrlRoot/Sound");
+        Assert.Equal("Sound: off", host.Require("Canvas/CtrlRoot/Sound/Label").GetComponent<Text>()!.Value);
         MultiLanguageDataMgr.Instance!.ChangeLanguage((int)GameLanguageManager.SupportedLanguage.Japanese);
         host.Step();
         ExpectAll(GameLanguageManager.SupportedLanguage.Japanese);
-        Assert.Equal("サウンド：オフ", host.Require("Canvas/Sound/Label").GetComponent<Text>()!.Value);
+        Assert.Equal("サウンド：オフ", host.Require("Canvas/CtrlRoot/Sound/Label").GetComponent<Text>()!.Value);
     }
 }

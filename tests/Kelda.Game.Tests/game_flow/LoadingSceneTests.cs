@@ -31,6 +31,13 @@ public sealed class LoadingSceneTests : IDisposable
         {
             var (manager, intro) = OpenLoadingScene(first);
             var loading = first.Host.Engine.Find("Canvas/Loading")!;
+            // The game scene itself needs every installed service, which this world does not build (the start-up
+            // tests run it whole), so only what is logged up to its arrival counts here.
+            int linesBeforeGameScene = -1;
+            first.Host.Engine.Scenes.SceneActivating += scene =>
+            {
+                if (scene.BuildIndex == GameScene && linesBeforeGameScene < 0) linesBeforeGameScene = first.Host.LogLines.Lines.Count;
+            };
 
             first.Host.Step();
             Assert.True(intro.IsPlaying);
@@ -43,7 +50,7 @@ public sealed class LoadingSceneTests : IDisposable
             Assert.True(first.Host.Engine.Find("Canvas/Intro/Key")!.ActiveSelf);
 
             Assert.True(first.Host.StepUntil(() => first.Host.Engine.Scenes.ActiveScene.BuildIndex == GameScene, 120));
-            Assert.DoesNotContain(first.Host.LogLines.Lines, l => l.Type is LogType.Error or LogType.Exception);
+            Assert.DoesNotContain(first.Host.LogLines.Lines.Take(linesBeforeGameScene), l => l.Type is LogType.Error or LogType.Exception);
         }
 
         using var next = PlayerWorld.Started(_folder.Path);
