@@ -1,0 +1,42 @@
+using Kelda.Engine.Platform;
+using Kelda.Engine.Scripting;
+using Kelda.Game.GameFlow;
+
+namespace Kelda.Game.Tests.SceneFlow;
+
+/// <summary>The first level played headless from the launch scene by the scripts the window test plays.</summary>
+public sealed class LevelWalkthroughTests : IDisposable
+{
+    private readonly string _data = Directory.CreateTempSubdirectory("kelda-level-walk-").FullName;
+
+    public void Dispose() => Directory.Delete(_data, recursive: true);
+
+    private (GameData Record, string[] Errors) Run(string script)
+    {
+        using var game = new GameRun(_data);
+        var runner = game.Host.RunScript(PlayerScript.Load(Path.Combine(AppContext.BaseDirectory, "scripts", script)),
+            Path.Combine(_data, "shots-" + script), maxFrames: 60 * 180);
+        Assert.True(runner.Failure is null, runner.Failure);
+        Assert.True(runner.IsFinished);
+        var errors = game.Host.LogLines.Lines.Where(l => l.Type is LogType.Error or LogType.Exception).Select(l => l.Message).ToArray();
+        return (game.Services.Resolve<PlayerManager>().gameData!, errors);
+    }
+
+    [Fact]
+    public void A_first_win_unlocks_the_next_three_levels_and_all_three_endings_pass_the_level()
+    {
+        var (first, firstErrors) = Run("level1.script");
+        Assert.Empty(firstErrors);
+        Assert.Equal(3, first.unlockMaxLevelIndex);
+        Assert.Equal([0], first.WinLevelList);
+        Assert.Equal(["1-1"], first.listEndingString);
+        Assert.Contains("学生证", first.listItemInfoString);
+        Assert.False(first.bPlayCourseMovie);
+
+        var (next, nextErrors) = Run("level1-again.script");
+        Assert.Empty(nextErrors);
+        Assert.Equal(["1-1", "1-2", "1-3"], next.listEndingString);
+        Assert.Contains(0, next.passLevelIndex);
+        Assert.Equal(3, next.unlockMaxLevelIndex);
+    }
+}

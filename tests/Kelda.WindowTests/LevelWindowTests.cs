@@ -1,0 +1,50 @@
+using SkiaSharp;
+
+namespace Kelda.WindowTests;
+
+/// <summary>
+/// The first level in a real window, picked from the level list: the tutorial, the card dragged onto the reader and
+/// the win on a first start; then, on the next start over the same save, the two losses that pass the level.
+/// </summary>
+public class LevelWindowTests
+{
+    private static string Script(string work, string name)
+    {
+        var path = Path.Combine(work, name);
+        File.Copy(Path.Combine(AppContext.BaseDirectory, "scripts", name), path, overwrite: true);
+        return path;
+    }
+
+    [Fact]
+    public void The_first_level_is_won_on_a_first_start_and_passed_with_its_other_endings_on_the_next()
+    {
+        var work = Directory.CreateTempSubdirectory("kelda-level-");
+        try
+        {
+            var data = Path.Combine(work.FullName, "data");
+            var first = AppProcess.Run(["--script", Script(work.FullName, "level1.script"), "--data-dir", data],
+                virtualScreen: true, TimeSpan.FromMinutes(3));
+            Assert.True(first.ExitCode == 0, first.ToString());
+
+            using (var win = SKBitmap.Decode(Path.Combine(work.FullName, "shots", "win.png")))
+            using (var gate = SKBitmap.Decode(Path.Combine(work.FullName, "shots", "gate.png")))
+            {
+                // The win screen is a light card over the level, which is dimmed behind it.
+                static int Light(SKColor c) => c.Red + c.Green + c.Blue;
+                var card = win.GetPixel(win.Width / 2, win.Height / 3);
+                Assert.True(Light(card) > 660, $"no win card in the middle: {card}");
+                var behind = win.GetPixel(10, win.Height - 10);
+                var level = gate.GetPixel(10, gate.Height - 10);
+                Assert.True(Light(behind) < Light(level) * 0.6, $"the level behind the win card is not dimmed: {behind} against {level}");
+            }
+
+            var next = AppProcess.Run(["--script", Script(work.FullName, "level1-again.script"), "--data-dir", data],
+                virtualScreen: true, TimeSpan.FromMinutes(3));
+            Assert.True(next.ExitCode == 0, next.ToString());
+        }
+        finally
+        {
+            work.Delete(recursive: true);
+        }
+    }
+}
