@@ -41,7 +41,7 @@ public sealed class ItemGalleryTests
         collections.AddCollection("GetItem蜡烛");
         collections.AddCollection("GetItem石头");
 
-        var cell = Cell(world, ItemPage + "Grid2");
+        var cell = Cell(world, ItemPage + "Grid3");
         Assert.True(cell.Find("imgBg")!.ActiveSelf);
         var picture = cell.Find("imgItem")!;
         Assert.True(picture.ActiveSelf);
@@ -62,7 +62,7 @@ public sealed class ItemGalleryTests
 
         world.Publish(TextMessages.UpdateView);
 
-        Assert.True(Cell(world, ItemPage + "Grid3").Find("imgItem")!.ActiveSelf);
+        Assert.True(Cell(world, ItemPage + "Grid4").Find("imgItem")!.ActiveSelf);
         Assert.False(Cell(world, EndingPage + "Grid2").Find("imgUnlock")!.ActiveSelf);
         Assert.Null(world.Services.Saved);
     }
@@ -78,7 +78,7 @@ public sealed class ItemGalleryTests
         world.Galleries.GetComponent<ItemAndEndingController>()!.Open();
         world.Host.Step();
 
-        world.Host.Tap(ItemPage + "Grid1");
+        world.Host.Tap(ItemPage + "Grid2");
         world.Host.Advance(0.4);
 
         var panel = world.Galleries.Find("ItemInfoPanel")!;
