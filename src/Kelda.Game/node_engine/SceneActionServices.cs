@@ -1,0 +1,23 @@
+using Kelda.Game.GameFlow;
+using Kelda.Game.Persistence;
+
+namespace Kelda.Game.NodeEngine;
+
+/// <summary>
+/// The collaborators of the actions that work on the whole game scene. A scene that was not set up through the
+/// service container, or an action run outside the game scene, is reported by name instead of failing later on an
+/// empty field.
+/// </summary>
+internal static class SceneActionServices
+{
+    /// <summary>The injected scene flow when it is still alive, else the game scene's registered one.</summary>
+    public static GameSceneManager Manager(NodeCompleteAction action, GameSceneManager? injected)
+    {
+        if (injected is { IsDestroyed: false }) return injected;
+        if (GameSceneManager.Instance is { IsDestroyed: false } live) return live;
+        throw ActionFaults.Authoring(action, "there is no game scene manager: this action runs only inside the game scene");
+    }
+
+    public static SaveHandler Store(NodeCompleteAction action, SaveHandler? injected) => injected
+        ?? throw ActionFaults.Authoring(action, "there is no save store: its scene was not set up through the service container");
+}
