@@ -17,6 +17,9 @@ public sealed class ConnectionRecord
     /// <summary>True when the game sent anything before the greeting went out.</summary>
     public bool SentBeforeGreeting { get; internal set; }
 
+    /// <summary>How many times the game's next message was already here before the reply to its previous request went out.</summary>
+    public int RequestsBeforeReply { get; internal set; }
+
     /// <summary>True once the connection has ended.</summary>
     public bool Closed { get; internal set; }
 

@@ -116,6 +116,8 @@ internal sealed class GameServerConnection
         ReplyFault fault = key is not null && _server.Data.Faults.TryGetValue(key, out var f) ? f : new ReplyFault();
 
         if (fault.DelayMs > 0) await Task.Delay(fault.DelayMs, stop).ConfigureAwait(false);
+        // The game sends one request at a time: anything already here before this reply went out came too early.
+        if (_client.Available > 0 || _text.Length > 0) _record.RequestsBeforeReply++;
         if (fault.NoReply) return true;
         string signingKey = fault.StaleKey ? WireSigning.ConnectionKey(_record.DeviceId!, "0") : _key!;
         var reply = JsonConvert.DeserializeObject<WireReply>(WireSigning.SignReply(value is null ? NoValueId : ValueFoundId, value ?? "", signingKey))!;

@@ -46,7 +46,7 @@ public static partial class ClientController
     private static Action? _quitHook;
 
     /// <summary>The time stamp of the server's latest greeting; half of the connection key.</summary>
-    public static string TimeStamp { get; private set; } = "";
+    public static string TimeStamp { get; internal set; } = "";
 
     /// <summary>Real seconds since the game started, when the latest greeting arrived.</summary>
     public static float TimeSinceStartUp { get; private set; }
@@ -151,6 +151,7 @@ public static partial class ClientController
         TimeStamp = "";
         TimeSinceStartUp = 0;
         NetworkController.MD5Key = "";
+        NetworkController.DeviceUniqueIdentifier = "";
         if (_quitHook is not null && _engine is not null) _engine.Platform.Quitting -= _quitHook;
         _quitHook = null;
         _engine = null;
