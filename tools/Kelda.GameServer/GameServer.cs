@@ -19,6 +19,7 @@ public sealed class GameServer : IAsyncDisposable
     private readonly object _stampGate = new();
     private long _lastStamp;
     private Task? _acceptLoop;
+    private int _disposed;
 
     public GameServer(GameServerData data, TextWriter? log = null)
     {
@@ -98,8 +99,10 @@ public sealed class GameServer : IAsyncDisposable
         }
     }
 
+    /// <summary>Stops listening and closes every connection. Calling it again does nothing more.</summary>
     public async ValueTask DisposeAsync()
     {
+        if (Interlocked.Exchange(ref _disposed, 1) == 1) return;
         _stop.Cancel();
         _listener.Stop();
         DropConnections();
