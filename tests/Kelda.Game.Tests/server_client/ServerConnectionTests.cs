@@ -54,6 +54,25 @@ public sealed class ServerConnectionTests
     }
 
     [Fact]
+    public void ARequestWhoseTurnComesDuringAConnectWaitsForThatConnect()
+    {
+        // The greeting comes after the first request has stopped waiting, but well inside the handshake's time.
+        var data = new Kelda.GameServer.GameServerData { GreetingDelayMs = 1500 };
+        using var world = new ServerClientWorld(data, settings: s =>
+        {
+            s.ConnectionWaitMs = 1000;
+            s.HandshakeWaitMs = 3000;
+        });
+        var first = world.Send(ServerClientWorld.Fetch(ServerClientWorld.FirKey));
+        var second = world.Send(ServerClientWorld.Fetch(ServerClientWorld.FirKey));
+        world.RunUntil(() => second.Done, "the second request");
+
+        Assert.Equal(new[] { "connection fail" }, first.Calls);
+        Assert.Equal(new[] { "success" }, second.Calls);
+        Assert.Single(world.Server.Connections);
+    }
+
+    [Fact]
     public void AReadyConnectionIsReusedForTheNextRequest()
     {
         using var world = new ServerClientWorld();
