@@ -89,7 +89,7 @@ public static partial class NetworkController
         if (!connect.IsCompletedSuccessfully)
         {
             Log.Warning("Unable to connect to server. Error occured: " + (connect.Exception?.GetBaseException().Message ?? "the connect was cancelled"));
-            state.IsClosing = true;
+            DisconnectSocket(state);
             state.ReportClosed();
             return;
         }
