@@ -1,0 +1,138 @@
+namespace Kelda.Game.ServerClient;
+
+public static partial class ClientController
+{
+    /// <summary>
+    /// Worker: makes sure a connection that passed the handshake exists, then signals <see cref="checkDone"/>. Only
+    /// one check runs at a time; a check asked for while one runs returns at once and the running one signals.
+    /// </summary>
+    private static void CheckConnection(int epoch)
+    {
+        lock (ConnectionGate)
+        {
+            if (startConnect) return;
+            connectReady = false;
+            startConnect = true;
+        }
+        if (socketState is { } st)
+        {
+            if (NetworkController.IsConnected(st.TheSocket))
+            {
+                connectReady = true;
+                EndCheck();
+                return;
+            }
+            lock (ConnectionGate)
+                if (socketState == st) socketState = null;
+            NetworkController.DisconnectSocket(st);
+        }
+        Post(epoch, () => ConnectRoutine(epoch));
+    }
+
+    /// <summary>
+    /// Main thread: a new connection gets a new key, so the old one is cleared; the server is pinged first, and
+    /// only a server that answers the ping is connected to.
+    /// </summary>
+    private static void ConnectRoutine(int epoch)
+    {
+        NetworkController.MD5Key = "";
+        string address = Settings.ServerAddress;
+        Ping.PingAsync(address, Settings.PingTimeoutMs).ContinueWith(ping => Post(epoch, () =>
+        {
+            long ms = ping.IsCompletedSuccessfully ? ping.Result : -1;
+            NetworkController.Log.Info(string.Format("Server ping: {0}", ms));
+            if (ms < 0)
+            {
+                EndCheck();
+                return;
+            }
+            Task.Run(() => Connect(epoch));
+        }), TaskScheduler.Default);
+    }
+
+    /// <summary>
+    /// Worker: opens a connection and waits (at most <see cref="ServerSettings.HandshakeWaitMs"/>) for its
+    /// handshake; a connection that is not ready by then is closed.
+    /// </summary>
+    private static void Connect(int epoch)
+    {
+        var attempt = new HandshakeAttempt();
+        connectDone.Reset();
+        var st = NetworkController.ConnectToServer(s => FirstCallback(s, attempt, epoch), Settings.ServerAddress, Settings.Port,
+            onClosed: _ => connectDone.Set(), Settings.MaxMessageLength);
+        if (st is null)
+        {
+            NetworkController.Log.Error($"could not start connecting to the game server at {Settings.ServerAddress}:{Settings.Port}");
+        }
+        else
+        {
+            connectDone.WaitOne(Settings.HandshakeWaitMs);
+            bool ready;
+            lock (ConnectionGate)
+            {
+                attempt.IsOpen = false;
+                ready = connectReady && socketState == st;
+            }
+            if (!ready) NetworkController.DisconnectSocket(st);
+        }
+        if (epoch == Volatile.Read(ref _epoch)) EndCheck();
+    }
+
+    private static void EndCheck()
+    {
+        lock (ConnectionGate)
+        {
+            startConnect = false;
+            checkDone.Set();
+        }
+    }
+
+    /// <summary>I/O thread: the connect has completed; the first message must be the server's greeting.</summary>
+    private static void FirstCallback(SocketState st, HandshakeAttempt attempt, int epoch)
+    {
+        NetworkController.Log.Info("Get First Callback");
+        st.CallBackFunction = s =>
+        {
+            string text = s.TakeMessage();
+            Post(epoch, () => OnGreeting(s, text, attempt));
+        };
+        NetworkController.StartReceive(st);
+    }
+
+    /// <summary>
+    /// Main thread: a greeting with the greeting ID gives the time stamp, and so the new key; the hello answers it.
+    /// Anything else ends the handshake with the connection not ready. The greeting itself is not signed.
+    /// </summary>
+    private static void OnGreeting(SocketState st, string text, HandshakeAttempt attempt)
+    {
+        NetworkController.Log.Info(string.Format("Server msg: {0}", NetworkController.Shorten(text)));
+        if (!attempt.IsOpen) return;
+        MySocketResponse? greeting = ReadResponse(text);
+        if (greeting is not { RESPONSE_ID: GreetingId, RESPONSE_CONTENT: { } stamp })
+        {
+            connectDone.Set();
+            return;
+        }
+        TimeStamp = stamp;
+        TimeSinceStartUp = (float)(_engine?.Time.RealTime ?? 0);
+        var receiver = new SocketReceiver(_ =>
+        {
+            lock (ConnectionGate)
+            {
+                if (!attempt.IsOpen) return;
+                socketState = st;
+                connectReady = true;
+            }
+            connectDone.Set();
+        }, () => connectDone.Set());
+        st.CallBackFunction = receiver.ReceiveCallback;
+        NetworkController.Send(st, new MySocketRequest { REQUEST_ID = HelloId, REQUEST_CONTENT = NetworkController.DeviceUniqueIdentifier });
+        NetworkController.StartReceive(st);
+    }
+
+    /// <summary>One connect's handshake; closed when its connect stops waiting, after which nothing it hears counts.</summary>
+    private sealed class HandshakeAttempt
+    {
+        public volatile bool IsOpen = true;
+    }
+}

@@ -1,0 +1,70 @@
+using System.Net.Sockets;
+
+namespace Kelda.Game.ServerClient;
+
+public static partial class NetworkController
+{
+    /// <summary>
+    /// Starts collecting one message. <c>state.CallBackFunction</c> runs on an I/O thread once the end marker has
+    /// arrived, with <c>state.SB</c> holding the message without its marker. A peer that closes the connection,
+    /// a failed read or a message longer than the connection allows ends the receive without calling it; the
+    /// state's closed notice runs instead.
+    /// </summary>
+    public static void StartReceive(SocketState state)
+    {
+        // A message that arrived in the same read as the previous one is already whole.
+        if (state.TakeLeftover())
+        {
+            ThreadPool.QueueUserWorkItem(_ => state.CallBackFunction?.Invoke(state));
+            return;
+        }
+        ReadNext(state);
+    }
+
+    private static void ReadNext(SocketState state)
+    {
+        Task<int> read;
+        try
+        {
+            read = state.TheSocket.ReceiveAsync(state.MessageBuffer.AsMemory(), SocketFlags.None).AsTask();
+        }
+        catch (Exception ex) when (ex is SocketException or ObjectDisposedException or InvalidOperationException)
+        {
+            Log.Warning("Unable to get data. Error occured: " + ex.Message);
+            state.ReportClosed();
+            return;
+        }
+        read.ContinueWith(task => ReadCompleted(task, state), TaskScheduler.Default);
+    }
+
+    private static void ReadCompleted(Task<int> read, SocketState state)
+    {
+        if (!read.IsCompletedSuccessfully)
+        {
+            // A read cut short by our own disconnect is the end of the connection, not a fault.
+            if (!state.IsClosing) Log.Error(read.Exception?.GetBaseException().Message ?? "the read was cancelled");
+            DisconnectSocket(state);
+            state.ReportClosed();
+            return;
+        }
+        int count = read.Result;
+        if (count == 0)
+        {
+            // The peer closed the connection; whatever part of a message came before is dropped.
+            DisconnectSocket(state);
+            state.ReportClosed();
+            return;
+        }
+        bool whole = state.Append(state.MessageBuffer.AsSpan(0, count));
+        if (state.IsOverLimit)
+        {
+            Log.Error($"a message from the server grew past {state.MaxMessageLength} characters without its end; the connection is closed");
+            state.SB.Clear();
+            DisconnectSocket(state);
+            state.ReportClosed();
+            return;
+        }
+        if (whole) state.CallBackFunction?.Invoke(state);
+        else ReadNext(state);
+    }
+}
