@@ -83,6 +83,8 @@ public sealed class GameManager_22 : Component
         transManyHeads = Require(ManyHeadsPath).Transform;
         txtProgress = Require(ProgressPath).GetComponent<Text>() ?? throw Fault($"'{ProgressPath}' has no text");
         txtCountDown = Require(CountDownPath).GetComponent<Text>() ?? throw Fault($"'{CountDownPath}' has no text");
+        // Shown from the first frame, so the player sees how many books are wanted before the start.
+        ShowProgress();
         poolBook = new GoPool(goBook ?? throw Fault("it has no book template (goBook)"), transSpawn, Host.Log);
         poolHead = new GoPool(goHead ?? throw Fault("it has no head template (goHead)"), transSpawn, Host.Log);
     }
@@ -133,7 +135,7 @@ public sealed class GameManager_22 : Component
     public void GetBook()
     {
         nCurrentBookNum++;
-        if (txtProgress is not null) txtProgress.Value = nCurrentBookNum + "/" + nMaxBookNum;
+        ShowProgress();
         if (nCurrentBookNum != nMaxBookNum) return;
         // Hiding the spawner hides every object still falling under it too.
         transSpawn?.SceneObject.SetActive(false);
@@ -214,6 +216,11 @@ public sealed class GameManager_22 : Component
         if (transCharacter is null) return;
         var anchors = transCharacter.Parent!;
         transCharacter.Position = anchors.GetChild(nLocationIndex).Position;
+    }
+
+    private void ShowProgress()
+    {
+        if (txtProgress is not null) txtProgress.Value = nCurrentBookNum + "/" + nMaxBookNum;
     }
 
     private SceneObject Require(string path) => SceneObject.Find(path) ?? throw Fault($"it has no '{path}'");
