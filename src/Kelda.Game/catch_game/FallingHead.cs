@@ -1,0 +1,25 @@
+using Kelda.Engine.Physics;
+
+namespace Kelda.Game.CatchGame;
+
+/// <summary>
+/// A falling teacher's head: it goes back to its pool at its first contact; touching anything but the ground (the
+/// character, the basket) loses the game with the explosion. Reaching the ground is the player's aim.
+/// </summary>
+public sealed class FallingHead : FallingObject, ITriggerEnterHandler
+{
+    public void OnTriggerEnter2D(Collider2D other)
+    {
+        // Touching the character and the basket in one frame loses once: the first contact hides the head.
+        if (!SceneObject.ActiveInHierarchy) return;
+        StopFalling();
+        var game = GameManager_22.Instance;
+        if (game is null)
+        {
+            SceneObject.SetActive(false);
+            return;
+        }
+        game.Destroy(SceneObject);
+        if (!other.SceneObject.CompareTag(GameManager_22.GroundTag)) game.GameLose(true);
+    }
+}
