@@ -71,6 +71,8 @@ public static class KeldaApp
         {
             // Analytics start by themselves once the first scene has loaded.
             Kelda.Game.Analytics.AnalyticsStartup.Attach(engine);
+            // The game server's line exists before the first scene; it connects on its first request.
+            Kelda.Game.ServerClient.ClientController.Initialize(engine, Kelda.Game.ServerClient.ServerSettings.FromContent(engine));
             // The services exist, and have run their start-up pass, before the first scene comes to life; from
             // then on every scene is handed its services before its components are created.
             string? versionUrl = options.VersionUrl ?? (string.IsNullOrEmpty(settings.VersionUrl) ? null : settings.VersionUrl);
