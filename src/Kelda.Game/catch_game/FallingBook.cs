@@ -11,16 +11,7 @@ public sealed class FallingBook : FallingObject, ITriggerEnterHandler
 {
     public void OnTriggerEnter2D(Collider2D other)
     {
-        // A book that touches two things in one frame is caught once: the first contact hides it.
-        if (!SceneObject.ActiveInHierarchy) return;
-        StopFalling();
-        var game = GameManager_22.Instance;
-        if (game is null)
-        {
-            SceneObject.SetActive(false);
-            return;
-        }
-        game.Destroy(SceneObject);
+        if (EndFall() is not { } game) return;
         if (other.SceneObject.CompareTag(GameManager_22.GroundTag)) game.GameLose(false);
         else game.GetBook();
     }

@@ -10,16 +10,7 @@ public sealed class FallingHead : FallingObject, ITriggerEnterHandler
 {
     public void OnTriggerEnter2D(Collider2D other)
     {
-        // Touching the character and the basket in one frame loses once: the first contact hides the head.
-        if (!SceneObject.ActiveInHierarchy) return;
-        StopFalling();
-        var game = GameManager_22.Instance;
-        if (game is null)
-        {
-            SceneObject.SetActive(false);
-            return;
-        }
-        game.Destroy(SceneObject);
+        if (EndFall() is not { } game) return;
         if (!other.SceneObject.CompareTag(GameManager_22.GroundTag)) game.GameLose(true);
     }
 }

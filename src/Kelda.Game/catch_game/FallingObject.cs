@@ -26,6 +26,25 @@ public abstract class FallingObject : Component
 
     protected override void OnDestroyed() => StopFalling();
 
+    /// <summary>
+    /// The first contact of a fall: stops it and hands the object back to the running game's pool. Returns that game,
+    /// or null when the object was already back (a second contact in the same frame counts for nothing) or no game
+    /// runs (then the object is only hidden).
+    /// </summary>
+    protected GameManager_22? EndFall()
+    {
+        if (!SceneObject.ActiveInHierarchy) return null;
+        StopFalling();
+        var game = GameManager_22.Instance;
+        if (game is null)
+        {
+            SceneObject.SetActive(false);
+            return null;
+        }
+        game.Destroy(SceneObject);
+        return game;
+    }
+
     /// <summary>Ends the fall where the object is now.</summary>
     protected void StopFalling()
     {
