@@ -16,10 +16,13 @@ namespace Kelda.Game.Tests.Advertising;
 internal sealed class AdWorld : IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(15);
+    private readonly bool _ownHost;
 
     public AdWorld(bool installDefaults = true, Random? random = null, HeadlessHost? host = null)
     {
-        ClientController.Reset();
+        // A host handed in belongs to its giver, with the server client it runs.
+        _ownHost = host is null;
+        if (_ownHost) ClientController.Reset();
         GameEvents.Reset();
         TestAds.Reset();
         Host = host ?? new HeadlessHost();
@@ -81,9 +84,10 @@ internal sealed class AdWorld : IDisposable
     {
         AdvertismentManager.Reset();
         MainThreadQueue.Reset();
-        ClientController.Reset();
         GameEvents.Reset();
         TestAds.Reset();
+        if (!_ownHost) return;
+        ClientController.Reset();
         Host.Dispose();
     }
 }
