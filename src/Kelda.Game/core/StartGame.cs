@@ -1,10 +1,10 @@
 using Kelda.Engine.Core;
+using Kelda.Game.Advertising;
 
 namespace Kelda.Game.Core;
 
 /// <summary>
-/// The launch scene's driver: on its first tick it hands over to the start scene. (The ad mediation starts here
-/// too, once the game has one.)
+/// The launch scene's driver: on its first tick it starts the ad mediation and hands over to the start scene.
 /// </summary>
 public sealed class StartGame : Component
 {
@@ -17,6 +17,7 @@ public sealed class StartGame : Component
     {
         if (_done) return;
         _done = true;
+        AdvertismentManager.InitSdk(Host);
         Host.Scenes.LoadScene(StartSceneIndex);
     }
 }

@@ -1,0 +1,120 @@
+#pragma warning disable IDE1006 // the names the rest of the game and the adapters know them by
+using Kelda.Engine.Core;
+using Kelda.Engine.UI;
+using R3;
+
+namespace Kelda.Game.Advertising;
+
+/// <summary>
+/// The ad mediation: decides, ad by ad, which network serves. It knows no network's SDK; it talks to the adapters
+/// only through the registry of their tagged operations and readiness flags. Driven by the event bus
+/// (<c>EventHandler</c>) once <see cref="InitSdk(EngineHost)"/> has run. Main thread only, except where a member
+/// says otherwise.
+/// </summary>
+public static partial class AdvertismentManager
+{
+    /// <summary>The kinds of ad; the names are the keys of the weight table's JSON text.</summary>
+    public enum AdType
+    {
+        Banner = 0,
+        Feed = 1,
+        FullscreenVideo = 2,
+        Interstitial = 3,
+        RewardVideo = 4,
+    }
+
+    /// <summary>Raised with the chosen network's code after its full-screen video was asked to show.</summary>
+    public static event Action<string>? OnFullscreenVideoShow;
+
+    /// <summary>Raised with the chosen network's code after its reward video was asked to show.</summary>
+    public static event Action<string>? OnRewardVideoShow;
+
+    /// <summary>Raised with the chosen network's code after its banner was asked to show.</summary>
+    public static event Action<string>? OnBannerShow;
+
+    /// <summary>Raised with the chosen network's code after its feed ad was asked to show, for any slot.</summary>
+    public static event Action<string>? OnFeedShow;
+
+    /// <summary>The reward callback of the latest reward-video request; replaced by the next, never cleared.</summary>
+    public static Action? onRewardAction;
+
+    /// <summary>The cross-promotion picture of the level-end screen, once the game scene has handed it over.</summary>
+    public static Image? CPNativeImage;
+
+    private static volatile bool _adProbInitDone;
+    private static volatile bool _bannerShowing;
+    private static EngineHost? _engine;
+    private static AdMediationSettings _settings = new();
+    private static CompositeDisposable _subscriptions = new();
+    private static CancellationTokenSource _run = new();
+
+    /// <summary>Draws for the choice of network and for the lose screen; tests seed it.</summary>
+    internal static Random random = new();
+
+    /// <summary>True once a weight table is installed; until then every ready query answers false. Read from any thread.</summary>
+    public static bool adProbInitDone => _adProbInitDone;
+
+    /// <summary>True from a banner's show until the next hide.</summary>
+    public static bool bannerShowing => _bannerShowing;
+
+    /// <summary>
+    /// Starts the mediation; the launch scene calls it once, on the main thread, before it loads the start scene.
+    /// In this order: the weight table's request starts on a worker thread (not waited for), the registry is built
+    /// from the adapters present in this build, every network initialises, the game's events are subscribed, and
+    /// the video formats initialise. Every subscription lasts for the life of the process.
+    /// </summary>
+    public static void InitSdk(EngineHost engine) =>
+        InitSdk(engine, AdMediationSettings.FromContent(engine), AdapterTypes(engine));
+
+    /// <summary>The same with the given default weights and adapters (in registry order); a second call starts over.</summary>
+    internal static void InitSdk(EngineHost engine, AdMediationSettings settings, IEnumerable<Type> adapters)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(settings);
+        Reset();
+        _engine = engine;
+        _settings = settings;
+        MainThreadQueue.Ensure(engine);
+
+        Task.Run(InitProb);
+        BuildRegistry(adapters);
+        foreach (var init in Operations(AdMethodAttribute.MethodType.AdInit)) ((Action)init)();
+        SubscribeGameEvents();
+        foreach (var (tag, init) in adMethodsDic)
+            if (tag.Type is AdMethodAttribute.MethodType.FullscreenVideoInit or AdMethodAttribute.MethodType.RewardVideoInit) ((Action)init)();
+    }
+
+    /// <summary>
+    /// Forgets the run: subscriptions, registry, weights, banner state, stored callback and show-event subscribers;
+    /// a banner still waiting gives up. For tests, which start the mediation again in an engine of their own.
+    /// </summary>
+    internal static void Reset()
+    {
+        _run.Cancel();
+        _run.Dispose();
+        _run = new CancellationTokenSource();
+        _subscriptions.Dispose();
+        _subscriptions = new CompositeDisposable();
+        adMethodsDic = new();
+        adPropertiesDic = new();
+        idealProbDic = null;
+        adCounterDic = null;
+        _adProbInitDone = false;
+        _bannerShowing = false;
+        _bannerWaiting = false;
+        onRewardAction = null;
+        CPNativeImage = null;
+        OnFullscreenVideoShow = null;
+        OnRewardVideoShow = null;
+        OnBannerShow = null;
+        OnFeedShow = null;
+        _engine = null;
+        _settings = new AdMediationSettings();
+        random = new Random();
+    }
+
+    private static void Info(string message) => _engine?.Log.Info(message);
+
+    /// <summary>Whether a scene object's component handed over on the bus is still there to use.</summary>
+    private static bool Exists(Component? component) => component is { IsDestroyed: false };
+}

@@ -1,0 +1,93 @@
+using Kelda.Engine.Core;
+using Kelda.Engine.Hosting;
+using Kelda.Engine.UI;
+using Kelda.Engine.World;
+using Kelda.Game.Advertising;
+using Kelda.Game.ServerClient;
+using GameEvents = Kelda.Game.Core.EventHandler;
+
+namespace Kelda.Game.Tests.Advertising;
+
+/// <summary>
+/// A headless engine with fresh event subjects and the mediation started over the five test networks, the
+/// built-in weights shipped in content, and a seeded draw. The weight request of the start waits unanswered (no
+/// server client runs), so tests install the weights themselves when they want them.
+/// </summary>
+internal sealed class AdWorld : IDisposable
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(15);
+    private readonly bool _ownHost;
+
+    public AdWorld(bool installDefaults = true, Random? random = null, HeadlessHost? host = null)
+    {
+        // A host handed in belongs to its giver, with the server client it runs.
+        _ownHost = host is null;
+        if (_ownHost) ClientController.Reset();
+        GameEvents.Reset();
+        TestAds.Reset();
+        Host = host ?? new HeadlessHost();
+        AdvertismentManager.InitSdk(Host.Engine, ShippedSettings(), TestAds.Networks);
+        AdvertismentManager.random = random ?? new Random(7);
+        AdvertismentManager.OnBannerShow += code => Shows.Add("Banner " + code);
+        AdvertismentManager.OnFeedShow += code => Shows.Add("Feed " + code);
+        AdvertismentManager.OnFullscreenVideoShow += code => Shows.Add("FullscreenVideo " + code);
+        AdvertismentManager.OnRewardVideoShow += code => Shows.Add("RewardVideo " + code);
+        if (installDefaults) AdvertismentManager.InitLocalProb();
+    }
+
+    public HeadlessHost Host { get; }
+
+    /// <summary>The show events raised, as "kind code".</summary>
+    public List<string> Shows { get; } = new();
+
+    /// <summary>The default weights as shipped in content.</summary>
+    public static AdMediationSettings ShippedSettings()
+    {
+        using var content = GameContent.Host();
+        return AdMediationSettings.FromContent(content.Engine);
+    }
+
+    /// <summary>The game scene's ad layout: places on a canvas, a UI camera and the end screen's cross-promotion picture.</summary>
+    public ADSettings SpawnLayout()
+    {
+        var canvas = Host.Engine.Spawn(new SceneObject("Canvas", ui: true));
+        RectTransform Place(string name) => Host.Engine.Spawn(new SceneObject(name, ui: true), canvas).RectTransform!;
+        var holder = new SceneObject("ADSettings");
+        var layout = holder.AddComponent<ADSettings>();
+        layout.SuccessNativeRect = Place("SuccessNative");
+        layout.FailNativeRect = Place("FailNative");
+        layout.SettingNativeRect = Place("SettingNative");
+        layout.BannerNativeRect = Place("BannerNative");
+        var cameraObject = Host.Engine.Spawn(new SceneObject("UICamera"));
+        layout.ADCamera = cameraObject.AddComponent<Camera>();
+        layout.EndJCTG = Host.Engine.Spawn(new SceneObject("结局交叉推广", ui: true), canvas).AddComponent<Image>();
+        Host.Engine.Spawn(holder);
+        Host.Step();
+        return layout;
+    }
+
+    /// <summary>Steps frames while real time passes (the banner waits on a thread of its own) until the condition holds.</summary>
+    public void RunUntil(Func<bool> condition, string what)
+    {
+        var deadline = DateTime.UtcNow + Patience;
+        while (!condition())
+        {
+            Assert.True(DateTime.UtcNow < deadline, $"gave up waiting for {what}");
+            Host.Step();
+            Thread.Sleep(2);
+        }
+    }
+
+    public bool LogHas(string text) => Host.LogLines.Lines.Any(l => l.Message.Contains(text, StringComparison.Ordinal));
+
+    public void Dispose()
+    {
+        AdvertismentManager.Reset();
+        MainThreadQueue.Reset();
+        GameEvents.Reset();
+        TestAds.Reset();
+        if (!_ownHost) return;
+        ClientController.Reset();
+        Host.Dispose();
+    }
+}
