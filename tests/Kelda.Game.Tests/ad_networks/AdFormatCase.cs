@@ -38,6 +38,4 @@ public sealed record AdFormatCase(string Name, Action Start, Func<bool> Ready, A
         () => AshAds_Controller.fullscreenVideoReady, _ => AshAds_Controller.ShowFullscreenVideo(), 0, AdNetworksWorld.RetryDelay);
 
     public static TheoryData<AdFormatCase> All => [ElmReward, ElmFullscreen, YewReward, YewFullscreen, AshReward, AshFullscreen];
-
-    public static TheoryData<AdFormatCase> Rewards => [ElmReward, YewReward, AshReward];
 }
