@@ -73,6 +73,8 @@ public static class KeldaApp
             Kelda.Game.Analytics.AnalyticsStartup.Attach(engine);
             // The game server's line exists before the first scene; it connects on its first request.
             Kelda.Game.ServerClient.ClientController.Initialize(engine, Kelda.Game.ServerClient.ServerSettings.FromContent(engine));
+            // The ad networks draw on this engine's window; the launch scene's mediation starts them.
+            Kelda.Game.Advertising.Networks.AdNetworkHost.Attach(engine);
             // The services exist, and have run their start-up pass, before the first scene comes to life; from
             // then on every scene is handed its services before its components are created.
             string? versionUrl = options.VersionUrl ?? (string.IsNullOrEmpty(settings.VersionUrl) ? null : settings.VersionUrl);

@@ -1,0 +1,38 @@
+namespace Kelda.Game.Advertising.Networks;
+
+/// <summary>How one simulated ad network behaves: how long its ads take to load, how often it fails, how long its videos run.</summary>
+public sealed class SimulatedNetworkSettings
+{
+    /// <summary>Real seconds from a load request to its answer.</summary>
+    public float LoadDelay = 2f;
+
+    /// <summary>The share of loads that fail (0 never, 1 always).</summary>
+    public float LoadFailureRate;
+
+    /// <summary>The share of shows that fail before the video starts (0 never, 1 always).</summary>
+    public float PlayFailureRate;
+
+    /// <summary>Real seconds a video plays before it has been watched to its end.</summary>
+    public float VideoLength = 5f;
+
+    /// <summary>Real seconds the card stays up after the video ended, unless the player closes it sooner.</summary>
+    public float EndCardTime = 2f;
+
+    /// <summary>Real seconds a network that reloads by itself waits after a failed load.</summary>
+    public float RetryDelay = 30f;
+
+    /// <summary>The placements a network that loads by itself keeps loaded (those its dashboard would list).</summary>
+    public List<string> Placements = new();
+
+    internal IEnumerable<string> Validate(string code)
+    {
+        if (!(LoadDelay >= 0)) yield return $"{code}: LoadDelay must be 0 or more seconds";
+        if (!(LoadFailureRate is >= 0 and <= 1)) yield return $"{code}: LoadFailureRate must lie in 0 to 1";
+        if (!(PlayFailureRate is >= 0 and <= 1)) yield return $"{code}: PlayFailureRate must lie in 0 to 1";
+        if (!(VideoLength > 0)) yield return $"{code}: VideoLength must be more than 0 seconds";
+        if (!(EndCardTime >= 0)) yield return $"{code}: EndCardTime must be 0 or more seconds";
+        if (!(RetryDelay > 0)) yield return $"{code}: RetryDelay must be more than 0 seconds";
+        foreach (var placement in Placements)
+            if (string.IsNullOrWhiteSpace(placement)) yield return $"{code}: a placement name is empty";
+    }
+}

@@ -1,0 +1,100 @@
+using System.Numerics;
+using Kelda.Engine.Core;
+using Kelda.Engine.Rendering;
+using Kelda.Engine.UI;
+
+namespace Kelda.Game.Advertising.Networks;
+
+/// <summary>
+/// The canvas the simulated networks draw their ads on, above everything of the game: one banner strip per
+/// network ("Banner_ASH", ...) and the video cards ("VideoCard"), later cards over earlier ones and every card over
+/// the banners. It lives on its own object, "SimulatedAdOverlay", kept across scene loads.
+/// </summary>
+public sealed class AdOverlay : Component
+{
+    public const string ObjectName = "SimulatedAdOverlay";
+    public const float BannerHeight = 110f;
+
+    private static readonly Color BannerColor = new(0.13f, 0.30f, 0.34f, 0.96f);
+
+    private readonly Dictionary<string, SceneObject> _banners = new(StringComparer.Ordinal);
+
+    /// <summary>Builds the overlay on <paramref name="engine"/>; done by <see cref="AdNetworkHost.Overlay"/> when first needed.</summary>
+    internal static AdOverlay Create(EngineHost engine, int sortingOrder)
+    {
+        var root = new SceneObject(ObjectName, ui: true);
+        root.AddComponent<Canvas>().SortingOrder = sortingOrder;
+        var overlay = root.AddComponent<AdOverlay>();
+        engine.Spawn(root);
+        root.MarkPersistent();
+        return overlay;
+    }
+
+    /// <summary>True while the strip of <paramref name="network"/> is shown.</summary>
+    public bool IsBannerShowing(string network) => _banners.TryGetValue(network, out var strip) && strip.ActiveSelf;
+
+    /// <summary>The number of video cards up now.</summary>
+    public int VideoCardCount => SceneObject.GetComponentsInChildren<AdVideoCard>().Count;
+
+    /// <summary>Shows the strip of <paramref name="network"/> at the bottom centre (or the top), full width.</summary>
+    public void ShowBanner(string network, string caption, bool atTop)
+    {
+        if (!_banners.TryGetValue(network, out var strip))
+        {
+            strip = new SceneObject("Banner_" + network, ui: true);
+            strip.AddComponent<Image>().Color = BannerColor;
+            strip.AddChild(Label("Label", caption, 34f, Color.White));
+            SceneObject.AddChild(strip);
+            _banners.Add(network, strip);
+        }
+        var rect = strip.RectTransform!;
+        float edge = atTop ? 1 : 0;
+        rect.AnchorMin = new Vector2(0, edge);
+        rect.AnchorMax = new Vector2(1, edge);
+        rect.Pivot = new Vector2(0.5f, edge);
+        rect.AnchoredPosition = Vector2.Zero;
+        rect.SizeDelta = new Vector2(0, BannerHeight);
+        strip.Find("Label")!.GetComponent<Text>()!.Value = caption;
+        // Banners sit under any card that is up.
+        strip.SetAsFirstSibling();
+        strip.SetActive(true);
+    }
+
+    /// <summary>Hides the strip of <paramref name="network"/>; it is kept for the next show unless <paramref name="destroy"/>.</summary>
+    public void HideBanner(string network, bool destroy)
+    {
+        if (!_banners.TryGetValue(network, out var strip)) return;
+        strip.SetActive(false);
+        if (!destroy) return;
+        _banners.Remove(network);
+        strip.Destroy();
+    }
+
+    /// <summary>
+    /// Puts up a video card that counts down <paramref name="length"/> real seconds. <paramref name="onEnded"/> runs
+    /// when the countdown reaches 0; the card then closes by itself after <paramref name="endCardTime"/> seconds.
+    /// <paramref name="onClosed"/> runs once when the card goes, with whether the video had ended.
+    /// </summary>
+    public AdVideoCard ShowVideo(string caption, float length, float endCardTime, Action onEnded, Action onClicked, Action<bool> onClosed)
+    {
+        var card = new SceneObject(AdVideoCard.ObjectName, ui: true);
+        card.RectTransform!.StretchToParent();
+        var video = card.AddComponent<AdVideoCard>();
+        video.Setup(caption, length, endCardTime, onEnded, onClicked, onClosed);
+        SceneObject.AddChild(card);
+        return video;
+    }
+
+    internal static SceneObject Label(string name, string value, float size, Color color)
+    {
+        var label = new SceneObject(name, ui: true);
+        label.RectTransform!.StretchToParent();
+        var text = label.AddComponent<Text>();
+        text.Value = value;
+        text.FontSize = size;
+        text.Color = color;
+        text.Alignment = TextAnchor.MiddleCenter;
+        text.RaycastTarget = false;
+        return label;
+    }
+}
