@@ -31,7 +31,8 @@ public class LevelWindowTests
             {
                 // The win screen is a light card over the level, which is dimmed behind it.
                 static int Light(SKColor c) => c.Red + c.Green + c.Blue;
-                var card = win.GetPixel(win.Width / 2, win.Height / 3);
+                // Between the card's note and its first button (canvas y 100 of the 1,280 high canvas).
+                var card = win.GetPixel(win.Width / 2, (int)(win.Height * (640 - 100) / 1280f));
                 Assert.True(Light(card) > 660, $"no win card in the middle: {card}");
                 var behind = win.GetPixel(10, win.Height - 10);
                 var level = gate.GetPixel(10, gate.Height - 10);
