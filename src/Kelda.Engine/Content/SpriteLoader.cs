@@ -26,6 +26,15 @@ internal static class SpriteLoader
         return new Sprite(resourcePath, art.Width, art.Height, art.Rasterize, isVector: false);
     }
 
+    /// <summary>A bitmap sprite of encoded image bytes (PNG, JPEG...); null when they do not decode as an image.</summary>
+    public static Sprite? FromEncoded(string name, byte[] data, float pixelsPerUnit)
+    {
+        var image = SKImage.FromEncodedData(data);
+        if (image is null) return null;
+        var art = new BitmapArt(image);
+        return new Sprite(name, art.Width, art.Height, art.Rasterize, isVector: false) { PixelsPerUnit = pixelsPerUnit };
+    }
+
     /// <summary>Draws onto a transparent premultiplied surface and hands back unpremultiplied RGBA, top row first.</summary>
     private static RgbaImage Render(int width, int height, Action<SKCanvas> draw)
     {
@@ -98,8 +107,13 @@ internal static class SpriteLoader
         private readonly object _gate = new();
 
         public BitmapArt(string file, string fullPath)
+            : this(SKImage.FromEncodedData(fullPath) ?? throw new ContentException(file, "cannot be decoded as PNG"))
         {
-            _image = SKImage.FromEncodedData(fullPath) ?? throw new ContentException(file, "cannot be decoded as PNG");
+        }
+
+        public BitmapArt(SKImage image)
+        {
+            _image = image;
             Width = _image.Width;
             Height = _image.Height;
         }

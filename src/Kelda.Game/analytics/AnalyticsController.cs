@@ -24,7 +24,8 @@ public static class AnalyticsController
 
     /// <summary>
     /// Starts the reporting session, sets the account to the service's device identifier as anonymous, and makes
-    /// the base parameter map. Runs once: later calls do nothing.
+    /// the base parameter map, then starts reporting the ads shown and the promotion taps. Runs once: later calls do
+    /// nothing.
     /// </summary>
     public static void Initialize(EngineHost engine, IEventReportingSdk sdk, AnalyticsSettings settings)
     {
@@ -33,6 +34,7 @@ public static class AnalyticsController
         sdk.SetAccount(sdk.DeviceId, AnalyticsAccountType.Anonymous);
         _baseParameters = new Dictionary<string, string> { ["ID"] = engine.Platform.DeviceUniqueIdentifier };
         _sdk = sdk;
+        AdReporting.Start();
     }
 
     /// <summary>Reports <paramref name="name"/> with no parameters.</summary>
@@ -49,6 +51,7 @@ public static class AnalyticsController
     /// <summary>Forgets the session, so that a test can start it again with an engine of its own.</summary>
     internal static void Reset()
     {
+        AdReporting.Stop();
         _sdk = null;
         _baseParameters = NoBaseParameters;
     }

@@ -1,0 +1,80 @@
+using System.Security.Cryptography;
+using System.Text;
+using Kelda.Engine.Content;
+using Kelda.Engine.Resources;
+
+namespace Kelda.Game.CrossPromotion;
+
+public static partial class CrossPromotionHander
+{
+    /// <summary>The largest picture download taken, in bytes; a bigger answer is dropped and the picture stays empty.</summary>
+    internal const int MaxPictureBytes = 4 * 1024 * 1024;
+
+    /// <summary>How long one picture download may take.</summary>
+    internal static TimeSpan DownloadLimit = TimeSpan.FromSeconds(20);
+
+    private const float PicturePixelsPerUnit = 100f;
+
+    private static readonly HttpClient Http = new() { Timeout = Timeout.InfiniteTimeSpan, MaxResponseContentBufferSize = MaxPictureBytes };
+
+    // Counts installations and resets: a load of an earlier one that ends late installs nothing.
+    private static int _loadEpoch;
+
+    /// <summary>The cache file of a picture address: the MD5 digest of its UTF-8 text, 32 upper-case hex digits, no extension.</summary>
+    public static string CacheFileName(string url) => Convert.ToHexString(MD5.HashData(Encoding.UTF8.GetBytes(url)));
+
+    /// <summary>
+    /// Loads picture <paramref name="index"/> of game <paramref name="name"/> into <see cref="cpSpriteDic"/>, in the
+    /// background: from its cache file when there is one, else by downloading <paramref name="url"/> and then
+    /// keeping the bytes in the cache file. The picture is put in place on the main thread; on any failure it stays
+    /// empty. Only http and https addresses are downloaded, and only bytes that decode as a picture are cached,
+    /// so a bad answer is asked for again next run rather than kept for ever; an unreadable cache file is removed
+    /// for the same reason.
+    /// </summary>
+    public static void GetSprite(string url, int index, string name)
+    {
+        var engine = Engine;
+        var pictures = cpSpriteDic.TryGetValue(name, out var found) ? found : null;
+        if (pictures is null || index < 0 || index >= pictures.Length) return;
+        string path = Path.Combine(engine.Platform.Folders.DataDirectory, CacheFileName(url));
+        int epoch = Volatile.Read(ref _loadEpoch);
+        Task.Run(() => LoadPicture(url, path)).ContinueWith(task => engine.MainThread.Post(() =>
+        {
+            if (epoch != Volatile.Read(ref _loadEpoch)) return;
+            if (!task.IsCompletedSuccessfully)
+            {
+                engine.Log.Warning($"promotion picture '{url}' of {name} could not be loaded: {task.Exception?.GetBaseException().Message}");
+                return;
+            }
+            if (task.Result is null)
+            {
+                engine.Log.Warning($"promotion picture '{url}' of {name} is not a picture");
+                return;
+            }
+            pictures[index] = task.Result;
+        }), TaskScheduler.Default);
+    }
+
+    private static async Task<Sprite?> LoadPicture(string url, string path)
+    {
+        if (File.Exists(path))
+        {
+            var cached = SpriteDecoder.TryDecode(url, await File.ReadAllBytesAsync(path).ConfigureAwait(false), PicturePixelsPerUnit);
+            if (cached is null) File.Delete(path);
+            return cached;
+        }
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var address) || (address.Scheme != Uri.UriSchemeHttp && address.Scheme != Uri.UriSchemeHttps))
+            throw new InvalidOperationException("only http and https pictures are downloaded");
+        using var timeout = new CancellationTokenSource(DownloadLimit);
+        using var response = await Http.GetAsync(address, timeout.Token).ConfigureAwait(false);
+        response.EnsureSuccessStatusCode();
+        byte[] bytes = await response.Content.ReadAsByteArrayAsync(timeout.Token).ConfigureAwait(false);
+        var sprite = SpriteDecoder.TryDecode(url, bytes, PicturePixelsPerUnit);
+        if (sprite is null) return null;
+        // Written beside the cache file and moved into place, so a run that stops half-way leaves no broken picture.
+        string partial = path + ".part";
+        await File.WriteAllBytesAsync(partial, bytes).ConfigureAwait(false);
+        File.Move(partial, path, overwrite: true);
+        return sprite;
+    }
+}
