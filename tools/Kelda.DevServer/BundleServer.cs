@@ -7,7 +7,8 @@ namespace Kelda.DevServer;
 
 /// <summary>
 /// A stand-in for the maker's server on this machine: the version list at <c>/versions.json</c> and the bundle
-/// files under <c>/files/</c>, both from one folder. The folder's <c>versions.json</c> is the list as written;
+/// files under <c>/files/</c>, both from one folder, and the promotion pictures under <c>/Download/</c> from its
+/// <c>Download</c> subfolder. The folder's <c>versions.json</c> is the list as written;
 /// a <c>DownloadUrl</c> that is a file name of the folder becomes this server's address of that file, and an
 /// empty <c>FileSize</c> becomes the file's size. Files are read at each request, so a person can publish a newer
 /// bundle while the server runs. Binds 127.0.0.1 only.
@@ -16,6 +17,11 @@ public static class BundleServer
 {
     public const string VersionListPath = "/versions.json";
     public const string FilesPath = "/files/";
+
+    /// <summary>Promotion pictures, from the folder's <c>Download</c> subfolder.</summary>
+    public const string DownloadPath = "/Download/";
+
+    public const string DownloadFolder = "Download";
     public const string VersionListFile = "versions.json";
 
     /// <summary>
@@ -32,6 +38,8 @@ public static class BundleServer
         var app = builder.Build();
         app.MapGet(VersionListPath, (HttpContext context) => VersionList(folder, BaseAddress(context)));
         app.MapGet(FilesPath + "{name}", (string name) => BundleFile(folder, name));
+        app.MapGet(DownloadPath + "{name}", (string name) =>
+            IsFolderFile(Path.Combine(folder, DownloadFolder), name, out var path) ? Results.File(path, PictureType(name)) : Results.NotFound());
         return app;
     }
 
@@ -85,6 +93,9 @@ public static class BundleServer
         IsFolderFile(folder, name, out var path) && !name.Equals(VersionListFile, StringComparison.OrdinalIgnoreCase)
             ? Results.File(path, "application/octet-stream")
             : Results.NotFound();
+
+    private static string PictureType(string name) =>
+        Path.GetExtension(name).ToLowerInvariant() switch { ".png" => "image/png", ".jpg" or ".jpeg" => "image/jpeg", _ => "application/octet-stream" };
 
     // Only plain names of files directly in the folder are served.
     private static bool IsFolderFile(string folder, string name, out string path)
