@@ -15,11 +15,18 @@ public sealed class CrossPromotionTapTests
     [InlineData(true)]
     public void ATapOpensTheStorePageTellsAnalyticsAndReportsOnlyWhenAsked(bool analyze)
     {
-        using var server = new ServerClientWorld();
+        var data = new GameServerData();
+        using var server = new ServerClientWorld(data);
         using var world = new PromotionWorld(server.Host);
         var taps = new List<string>();
         using var heard = CrossPromotionHander.OnCrossPromotionClick.Subscribe(taps.Add);
-        world.Install(world.Entry("PLUM", analyze: analyze));
+        // The game is the server's list itself, so the list the start asks for is the one the tap sees, whenever it lands.
+        var entry = world.Entry("PLUM", analyze: analyze);
+        data.Values[CrossPromotionHander.ListKey] = new JArray(JObject.FromObject(entry));
+        world.Start(world.Entry("PLUM"));
+        server.RunUntil(() => CrossPromotionHander.cpData is { Count: 1 } && ClientController.RequestLine.Count == 0 && !ClientController.requesting,
+            "the server's list");
+        world.WaitForPictures(entry.ImageUrlList.Count);
         var slot = world.SpawnImage("End");
         CrossPromotionHander.SetCpImage(slot, 0);
 
