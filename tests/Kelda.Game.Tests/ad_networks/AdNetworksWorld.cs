@@ -29,6 +29,10 @@ internal sealed class AdNetworksWorld : IDisposable
                 RetryDelay = RetryDelay,
             };
         }
+        // The shipped identifiers, so every network starts as in the game.
+        using (var content = GameContent.Host())
+            foreach (var (code, shipped) in SimulatedAdsSettings.FromContent(content.Engine).Networks)
+                (Settings.Networks[code].AppId, Settings.Networks[code].AppKey) = (shipped.AppId, shipped.AppKey);
         Settings.Networks[AshSdk.Code].Placements.AddRange([
             AshAds_Controller.BannerPlacement, AshAds_Controller.FullscreenPlacement, AshAds_Controller.RewardPlacement]);
         AdNetworkHost.Attach(Host.Engine, Settings);

@@ -26,6 +26,10 @@ public static class AdNetworkHost
 
     public static SimulatedAdsSettings Settings => _settings;
 
+    /// <summary>The settings of one network (its identifiers among them); empty ones when the file has none.</summary>
+    public static SimulatedNetworkSettings NetworkSettings(string code) =>
+        _settings.Networks.TryGetValue(code, out var network) && network is not null ? network : new SimulatedNetworkSettings();
+
     /// <summary>Attaches the networks to <paramref name="engine"/> under the settings shipped in content.</summary>
     public static void Attach(EngineHost engine) => Attach(engine, SimulatedAdsSettings.FromContent(engine));
 

@@ -12,7 +12,8 @@ namespace Kelda.Game.Advertising.Networks;
 /// </summary>
 public static class AshAds_Controller
 {
-    internal const string GameId = "3719402";
+    /// <summary>The game's id at the network, from the ad settings.</summary>
+    internal static string GameId => AdNetworkHost.NetworkSettings(AshSdk.Code).AppId;
     internal const string BannerPlacement = "banner";
     internal const string FullscreenPlacement = "video";
     internal const string RewardPlacement = "rewardedVideo";

@@ -12,8 +12,10 @@ namespace Kelda.Game.Advertising.Networks;
 /// </summary>
 public static class ElmAdsMgr
 {
-    internal const string AppId = "4821";
-    internal const string AppKey = "9f3a61c0b2d47e85";
+    /// <summary>The game's identifier and key at the network, from the ad settings.</summary>
+    internal static string AppId => AdNetworkHost.NetworkSettings(ElmSdk.Code).AppId;
+
+    internal static string AppKey => AdNetworkHost.NetworkSettings(ElmSdk.Code).AppKey;
     internal const string RewardPlacement = "a3f09c1e7b2";
     internal const string FullscreenPlacement = "5d81e0b6c4f";
     internal const string UserId = "kelda_player";

@@ -3,6 +3,12 @@ namespace Kelda.Game.Advertising.Networks;
 /// <summary>How one simulated ad network behaves: how long its ads take to load, how often it fails, how long its videos run.</summary>
 public sealed class SimulatedNetworkSettings
 {
+    /// <summary>The network's identifier for this game, as its dashboard gives it (ASH calls it the game id).</summary>
+    public string AppId = "";
+
+    /// <summary>The network's key for this game; ASH has none.</summary>
+    public string AppKey = "";
+
     /// <summary>Real seconds from a load request to its answer.</summary>
     public float LoadDelay = 2f;
 
@@ -26,6 +32,8 @@ public sealed class SimulatedNetworkSettings
 
     internal IEnumerable<string> Validate(string code)
     {
+        if (AppId.Length == 0) yield return $"{code}: AppId is missing";
+        if (AppKey.Length == 0 && code != AshSdk.Code) yield return $"{code}: AppKey is missing";
         if (!(LoadDelay >= 0)) yield return $"{code}: LoadDelay must be 0 or more seconds";
         if (!(LoadFailureRate is >= 0 and <= 1)) yield return $"{code}: LoadFailureRate must lie in 0 to 1";
         if (!(PlayFailureRate is >= 0 and <= 1)) yield return $"{code}: PlayFailureRate must lie in 0 to 1";

@@ -12,8 +12,10 @@ namespace Kelda.Game.Advertising.Networks;
 /// </summary>
 public static class YewAdsMgr
 {
-    internal const string AppId = "604117";
-    internal const string AppKey = "3e9b07c4a1d25f86b0c7e4d19a2f5b63";
+    /// <summary>The game's identifier and key at the network, from the ad settings.</summary>
+    internal static string AppId => AdNetworkHost.NetworkSettings(YewSdk.Code).AppId;
+
+    internal static string AppKey => AdNetworkHost.NetworkSettings(YewSdk.Code).AppKey;
     internal const string RewardUnit = "318204";
     internal const string FullscreenUnit = "318207";
     internal const string RewardName = "rewardid";
