@@ -101,13 +101,15 @@ public static partial class AdvertismentManager
         foreach (var hide in Operations(MethodKind.FeedHide, slot)) ((Action)hide)();
     }
 
+    private const int BannerPollMilliseconds = 50;
+
     private static void WaitForBanner(CancellationToken run)
     {
+        // A banner can be a long time coming (or never, on a build without banners): look a few times a second
+        // rather than keep a core busy.
         while (!bannerReady)
         {
-            if (run.IsCancellationRequested) return;
-            Thread.Yield();
-            Thread.Sleep(1);
+            if (run.WaitHandle.WaitOne(BannerPollMilliseconds)) return;
         }
         MainThreadQueue.PostTask(() =>
         {

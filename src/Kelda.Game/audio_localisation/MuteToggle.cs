@@ -12,6 +12,8 @@ public sealed class MuteToggle : Component
 {
     public Text? Label { get; set; }
 
+    private MultiLanguageTrigger? _trigger;
+
     /// <summary>Translation key of the label while sound plays.</summary>
     public string OnText { get; set; } = "Sound: on";
 
@@ -32,7 +34,8 @@ public sealed class MuteToggle : Component
         var manager = SoundManager.Instance;
         bool muted = manager is not null && manager.BackgroundMusicVolume == 0 && manager.EffectSoundVolume == 0;
         string key = muted ? OffText : OnText;
-        if (Label.GetComponent<MultiLanguageTrigger>() is { } trigger) trigger.strKey = key;
+        _trigger ??= Label.GetComponent<MultiLanguageTrigger>();
+        if (_trigger is not null) _trigger.strKey = key;
         string text = MultiLanguageDataMgr.Instance?.GetString(key) ?? key;
         if (Label.Value != text) Label.Value = text;
     }
