@@ -2,6 +2,7 @@
 using Kelda.Engine.Core;
 using Kelda.Engine.UI;
 using R3;
+using MethodKind = Kelda.Game.Advertising.AdMethodAttribute.MethodType;
 
 namespace Kelda.Game.Advertising;
 
@@ -78,10 +79,28 @@ public static partial class AdvertismentManager
 
         Task.Run(InitProb);
         BuildRegistry(adapters);
-        foreach (var init in Operations(AdMethodAttribute.MethodType.AdInit)) ((Action)init)();
+        foreach (var (tag, init) in adMethodsDic)
+            if (tag.Type == AdMethodAttribute.MethodType.AdInit) StartNetwork(tag, (Action)init);
         SubscribeGameEvents();
         foreach (var (tag, init) in adMethodsDic)
-            if (tag.Type is AdMethodAttribute.MethodType.FullscreenVideoInit or AdMethodAttribute.MethodType.RewardVideoInit) ((Action)init)();
+            if (tag.Type is AdMethodAttribute.MethodType.FullscreenVideoInit or AdMethodAttribute.MethodType.RewardVideoInit)
+                StartNetwork(tag, (Action)init);
+    }
+
+    /// <summary>
+    /// Runs one network's start-up step. A network that fails to start (a broken identifier in its settings, its SDK
+    /// refusing) is logged and left out of the game's ads; the other networks and the game go on.
+    /// </summary>
+    private static void StartNetwork((MethodKind Type, string Brand, int Index) tag, Action init)
+    {
+        try
+        {
+            init();
+        }
+        catch (Exception ex)
+        {
+            _engine?.Log.Error($"ad network {tag.Brand} could not start ({tag.Type}): {ex.Message}");
+        }
     }
 
     /// <summary>

@@ -19,7 +19,14 @@ internal static class TestAds
     public static Dictionary<string, Action?> Rewards { get; } = new();
     public static List<(RectTransform[] Places, Camera Camera)> Placements { get; } = new();
 
-    public static void Note(string call) => Calls.Add(call);
+    /// <summary>Calls that throw instead of being noted, as a network whose SDK refuses to start.</summary>
+    public static HashSet<string> Refused { get; } = new();
+
+    public static void Note(string call)
+    {
+        if (Refused.Contains(call)) throw new ArgumentException($"{call} refused");
+        Calls.Add(call);
+    }
 
     public static bool Is(string ad)
     {
@@ -37,6 +44,7 @@ internal static class TestAds
 
     public static void Reset()
     {
+        Refused.Clear();
         SetReady();
         Calls.Clear();
         Rewards.Clear();
