@@ -107,9 +107,11 @@ public static partial class AdvertismentManager
     {
         // A banner can be a long time coming (or never, on a build without banners): look a few times a second
         // rather than keep a core busy.
+        // The token's source is disposed when the run is reset, so only its flag is read here, never its wait handle.
         while (!bannerReady)
         {
-            if (run.WaitHandle.WaitOne(BannerPollMilliseconds)) return;
+            if (run.IsCancellationRequested) return;
+            Thread.Sleep(BannerPollMilliseconds);
         }
         MainThreadQueue.PostTask(() =>
         {
