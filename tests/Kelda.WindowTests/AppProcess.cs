@@ -32,29 +32,56 @@ public static class AppProcess
         }
     }
 
-    /// <summary>Starts the app and leaves it running; its output is drained so it never blocks on a full pipe.</summary>
-    public static Running Start(IEnumerable<string> appArgs, bool virtualScreen)
-    {
-        var process = Process.Start(StartInfo(appArgs, virtualScreen, null))!;
-        process.OutputDataReceived += (_, _) => { };
-        process.ErrorDataReceived += (_, _) => { };
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
-        return new Running(process);
-    }
+    /// <summary>The app's exit code when it found no screen to open its window on.</summary>
+    private const int ExitNoWindow = 3;
 
-    public static bool WaitForFile(string path, TimeSpan timeout)
+    /// <summary>How often a start is tried again when the virtual screen did not come up in time for the window.</summary>
+    private const int ScreenAttempts = 3;
+
+    /// <summary>
+    /// Starts the app under the virtual screen and waits until it has written <paramref name="file"/>, starting it
+    /// again when the virtual screen did not come up for its window. Fails with the app's output when it stops
+    /// for any other reason or the file does not come in time.
+    /// </summary>
+    public static Running StartUntilFile(IEnumerable<string> appArgs, string file, TimeSpan timeout)
     {
-        var until = DateTime.UtcNow + timeout;
-        while (DateTime.UtcNow < until)
+        var args = appArgs.ToList();
+        for (int attempt = 1; ; attempt++)
         {
-            if (File.Exists(path)) return true;
-            Thread.Sleep(100);
+            var process = Process.Start(StartInfo(args, virtualScreen: true, null))!;
+            var output = new StringBuilder();
+            process.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (output) output.AppendLine(e.Data); };
+            process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (output) output.AppendLine(e.Data); };
+            process.BeginOutputReadLine();
+            process.BeginErrorReadLine();
+            var running = new Running(process);
+            var until = DateTime.UtcNow + timeout;
+            while (!File.Exists(file) && !process.HasExited && DateTime.UtcNow < until) Thread.Sleep(100);
+            if (File.Exists(file) && !process.HasExited) return running;
+
+            int? exit = process.HasExited ? process.ExitCode : null;
+            running.Dispose();
+            if (exit == ExitNoWindow && attempt < ScreenAttempts) continue;
+            string why = exit is { } code ? $"stopped with exit {code}" : $"did not write {file} in {timeout.TotalSeconds} s";
+            lock (output) throw new InvalidOperationException($"the app {why}\n{output}");
         }
-        return File.Exists(path);
     }
 
+    /// <summary>
+    /// Runs the app to its end. Under the virtual screen, a run that found no screen for its window (the virtual
+    /// screen was not up yet) is started again, a few times at most.
+    /// </summary>
     public static Result Run(IEnumerable<string> appArgs, bool virtualScreen, TimeSpan timeout, IDictionary<string, string>? env = null)
+    {
+        var args = appArgs.ToList();
+        for (int attempt = 1; ; attempt++)
+        {
+            var result = RunOnce(args, virtualScreen, timeout, env);
+            if (!virtualScreen || result.ExitCode != ExitNoWindow || attempt >= ScreenAttempts) return result;
+        }
+    }
+
+    private static Result RunOnce(IEnumerable<string> appArgs, bool virtualScreen, TimeSpan timeout, IDictionary<string, string>? env)
     {
         using var process = Process.Start(StartInfo(appArgs, virtualScreen, env))!;
         var stdout = new StringBuilder();

@@ -55,10 +55,13 @@ public class StartupWindowTests
         try
         {
             var data = Path.Combine(work.FullName, "data");
-            // The first instance holds the save while it waits on its title page.
-            File.WriteAllText(Path.Combine(work.FullName, "hold.script"), "wait 20 s\n");
-            using var holder = AppProcess.Start(["--script", Path.Combine(work.FullName, "hold.script"), "--data-dir", data], virtualScreen: true);
-            Assert.True(AppProcess.WaitForFile(Path.Combine(data, "save.db"), TimeSpan.FromSeconds(60)), "the first instance never opened its save");
+            // The first instance holds the save while it waits on its title page; its screenshot shows that its
+            // window is open, so the save is taken and held, not just created.
+            File.WriteAllText(Path.Combine(work.FullName, "hold.script"), "screenshot shots/held.png\nwait 30 s\n");
+            using var holder = AppProcess.StartUntilFile(
+                ["--script", Path.Combine(work.FullName, "hold.script"), "--data-dir", data],
+                Path.Combine(work.FullName, "shots", "held.png"), TimeSpan.FromSeconds(90));
+            Assert.False(holder.Process.HasExited, "the first instance stopped before the second one started");
 
             var second = AppProcess.Run(["--data-dir", data], virtualScreen: false, TimeSpan.FromMinutes(1));
 
