@@ -4,7 +4,8 @@ namespace Kelda.WindowTests;
 
 /// <summary>
 /// The first level in a real window, picked from the level list: the tutorial, the card dragged onto the reader and
-/// the win on a first start; then, on the next start over the same save, the two losses that pass the level.
+/// the win on a first start; then, on the next start over the same save, the two losses that pass the level; on a
+/// third start, levels 2 to 5 won one after another.
 /// </summary>
 public class LevelWindowTests
 {
@@ -16,7 +17,7 @@ public class LevelWindowTests
     }
 
     [Fact]
-    public void The_first_level_is_won_on_a_first_start_and_passed_with_its_other_endings_on_the_next()
+    public void The_first_level_is_won_on_a_first_start_and_passed_with_its_other_endings_on_the_next_then_levels_2_to_5_are_won()
     {
         var work = Directory.CreateTempSubdirectory("kelda-level-");
         try
@@ -42,6 +43,17 @@ public class LevelWindowTests
             var next = AppProcess.Run(["--script", Script(work.FullName, "level1-again.script"), "--data-dir", data],
                 virtualScreen: true, TimeSpan.FromMinutes(3));
             Assert.True(next.ExitCode == 0, next.ToString());
+
+            // A third start plays levels 2 to 5 from the list, each won, each first win opening the next.
+            var third = AppProcess.Run(["--script", Script(work.FullName, "levels2to5.script"), "--data-dir", data],
+                virtualScreen: true, TimeSpan.FromMinutes(4));
+            Assert.True(third.ExitCode == 0, third.ToString());
+            foreach (int level in new[] { 2, 3, 4, 5 })
+            {
+                using var win = SKBitmap.Decode(Path.Combine(work.FullName, "shots", $"win{level}.png"));
+                var card = win.GetPixel(win.Width / 2, (int)(win.Height * (640 - 100) / 1280f));
+                Assert.True(card.Red + card.Green + card.Blue > 660, $"no win card after level {level}: {card}");
+            }
         }
         finally
         {

@@ -34,6 +34,9 @@ internal sealed class LevelListWorld : IDisposable
         Host.Engine.Spawn(flow, canvas);
         List = Container.Instantiate(Host.Engine.Resources.LoadRequiredAtPath<Template>("templates/level_select/LevelList"), canvas);
         Host.Step();
+        // The game scene refreshes the list from the record on its first tick; until then every cell shows the
+        // template's look.
+        Data.UpdateView();
     }
 
     public ItemServices Services { get; } = new();

@@ -4,7 +4,7 @@ using Kelda.Game.GameFlow;
 
 namespace Kelda.Game.Tests.SceneFlow;
 
-/// <summary>The first level played headless from the launch scene by the scripts the window test plays.</summary>
+/// <summary>The first levels played headless from the launch scene by the scripts the window test plays.</summary>
 public sealed class LevelWalkthroughTests : IDisposable
 {
     private readonly string _data = Directory.CreateTempSubdirectory("kelda-level-walk-").FullName;
@@ -38,5 +38,13 @@ public sealed class LevelWalkthroughTests : IDisposable
         Assert.Equal(["1-1", "1-2", "1-3"], next.listEndingString);
         Assert.Contains(0, next.passLevelIndex);
         Assert.Equal(3, next.unlockMaxLevelIndex);
+
+        // A third start: levels 2 to 5 won one after another from the list, each first win opening one more level.
+        var (third, thirdErrors) = Run("levels2to5.script");
+        Assert.Empty(thirdErrors);
+        Assert.Equal([0, 1, 2, 3, 4], third.WinLevelList);
+        Assert.Equal(["1-1", "1-2", "1-3", "2-1", "3-1", "4-1", "5-1"], third.listEndingString);
+        Assert.Equal(7, third.unlockMaxLevelIndex);
+        Assert.Equal([0], third.passLevelIndex);
     }
 }
