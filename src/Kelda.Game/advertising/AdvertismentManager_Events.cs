@@ -102,8 +102,12 @@ public static partial class AdvertismentManager
         }).AddTo(_subscriptions);
     }
 
+    /// <summary>
+    /// Shows or hides the promotion picture of the level-end screen. A slot with no picture in it (no promotion
+    /// picture has loaded) stays hidden rather than showing an empty box.
+    /// </summary>
     private static void SetCrossPromotionShown(bool shown)
     {
-        if (Exists(CPNativeImage)) CPNativeImage!.SceneObject.SetActive(shown);
+        if (Exists(CPNativeImage)) CPNativeImage!.SceneObject.SetActive(shown && CPNativeImage.Sprite is not null);
     }
 }

@@ -113,6 +113,19 @@ public sealed class AdFlowTests
         Assert.True(layout.EndJCTG!.SceneObject.ActiveSelf);
     }
 
+    [Fact]
+    public void AnEndScreenWithoutAPromotionPictureKeepsItsEmptySlotHidden()
+    {
+        using var world = new AdWorld(random: new FixedRandom(0.95));
+        var layout = world.SpawnLayout();
+        layout.EndJCTG!.Sprite = null;
+
+        GameEvents.OnLevelSuccess.OnNext(5);
+        Assert.False(layout.EndJCTG.SceneObject.ActiveSelf);
+        GameEvents.OnLevelFail.OnNext(new KeyValuePair<int, int>(4, 2));
+        Assert.False(layout.EndJCTG.SceneObject.ActiveSelf);
+    }
+
     public static TheoryData<bool[], int[]> FullscreenCases => new()
     {
         // Readiness at events 1…12 (event 1 is the layout's own back-to-list) → events that showed a video.

@@ -1,5 +1,6 @@
 using Kelda.Engine.Core;
 using Kelda.Engine.Hosting;
+using Kelda.Engine.Resources;
 using Kelda.Engine.UI;
 using Kelda.Engine.World;
 using Kelda.Game.Advertising;
@@ -61,6 +62,8 @@ internal sealed class AdWorld : IDisposable
         var cameraObject = Host.Engine.Spawn(new SceneObject("UICamera"));
         layout.ADCamera = cameraObject.AddComponent<Camera>();
         layout.EndJCTG = Host.Engine.Spawn(new SceneObject("结局交叉推广", ui: true), canvas).AddComponent<Image>();
+        // A promotion picture has loaded into the slot; an empty slot is never shown.
+        layout.EndJCTG.Sprite = new Sprite("promotion.png", 4, 4, (w, h) => new RgbaImage(w, h, new byte[w * h * 4]), isVector: false);
         Host.Engine.Spawn(holder);
         Host.Step();
         return layout;
