@@ -30,10 +30,13 @@ public sealed class ContentLoader : ISceneSource
     private readonly Dictionary<string, (TemplateModel? Model, IReadOnlyList<ContentException> Errors)> _templateModels = new(StringComparer.Ordinal);
     private readonly List<string> _templatesInProgress = new();
     private IReadOnlyList<string>? _buildList;
+    // The fonts the words in SVG art are drawn with, read on the first sprite that has words.
+    private readonly Lazy<SvgTextFonts?> _svgFonts;
 
     public ContentLoader(string contentRoot)
     {
         ContentRoot = System.IO.Path.GetFullPath(contentRoot);
+        _svgFonts = new Lazy<SvgTextFonts?>(() => SvgTextFonts.FromContent(ContentRoot));
     }
 
     public string ContentRoot { get; }
@@ -255,7 +258,7 @@ public sealed class ContentLoader : ISceneSource
             foreach (var problem in selfChecking.Validate()) errors.Add(file, obj, problem);
     }
 
-    public Sprite? LoadSprite(string path) => LoadFile(path, SpriteExtensions, SpriteLoader.Load);
+    public Sprite? LoadSprite(string path) => LoadFile(path, SpriteExtensions, (resource, full) => SpriteLoader.Load(resource, full, _svgFonts.Value));
 
     public AudioClip? LoadAudioClip(string path) => LoadFile(path, AudioExtensions,
         (resourcePath, full) => AudioClip.FromFile(resourcePath, full));

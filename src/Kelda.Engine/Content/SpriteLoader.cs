@@ -11,12 +11,13 @@ namespace Kelda.Engine.Content;
 /// </summary>
 internal static class SpriteLoader
 {
-    public static Sprite Load(string resourcePath, string fullPath) =>
-        fullPath.EndsWith(".svg", StringComparison.OrdinalIgnoreCase) ? LoadSvg(resourcePath, fullPath) : LoadPng(resourcePath, fullPath);
+    /// <summary>A sprite of an SVG or PNG file; the words of SVG art are drawn with <paramref name="fonts"/> when given.</summary>
+    public static Sprite Load(string resourcePath, string fullPath, SvgTextFonts? fonts = null) =>
+        fullPath.EndsWith(".svg", StringComparison.OrdinalIgnoreCase) ? LoadSvg(resourcePath, fullPath, fonts) : LoadPng(resourcePath, fullPath);
 
-    private static Sprite LoadSvg(string resourcePath, string fullPath)
+    private static Sprite LoadSvg(string resourcePath, string fullPath, SvgTextFonts? fonts)
     {
-        var art = new SvgArt(resourcePath + ".svg", fullPath);
+        var art = new SvgArt(resourcePath + ".svg", fullPath, fonts);
         return new Sprite(resourcePath, art.Bounds.Width, art.Bounds.Height, art.Rasterize, isVector: true);
     }
 
@@ -67,13 +68,23 @@ internal static class SpriteLoader
         private readonly SKPicture _picture;
         private readonly object _gate = new();
 
-        public SvgArt(string file, string fullPath)
+        public SvgArt(string file, string fullPath, SvgTextFonts? fonts)
         {
             _svg = new SKSvg();
             SKPicture? picture;
             try
             {
-                picture = _svg.Load(fullPath);
+                if (fonts is not null && File.ReadAllText(fullPath).Contains("<text", StringComparison.Ordinal))
+                {
+                    var document = Svg.SvgDocument.Open<Svg.SvgDocument>(fullPath);
+                    fonts.Prepare(document);
+                    _svg.Settings.TypefaceProviders = [fonts];
+                    picture = _svg.FromSvgDocument(document);
+                }
+                else
+                {
+                    picture = _svg.Load(fullPath);
+                }
             }
             catch (Exception ex) when (ex is System.Xml.XmlException or InvalidOperationException or FormatException or ArgumentException)
             {
