@@ -29,7 +29,7 @@ public sealed partial class FIRAdsMgr
     internal const float NotCreatedRetrySeconds = 1f;
 
     // The one listener the proxies talk to; the adapter's state is all static.
-    private static readonly FIRAdsMgr Listener = new();
+    internal static readonly FIRAdsMgr Listener = new();
 
     /// <summary>The bridge object, once set up.</summary>
     internal static FirBridge? mgrJo;
