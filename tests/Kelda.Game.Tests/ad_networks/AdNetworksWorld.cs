@@ -32,7 +32,7 @@ internal sealed class AdNetworksWorld : IDisposable
         // The shipped identifiers, so every network starts as in the game.
         using (var content = GameContent.Host())
             foreach (var (code, shipped) in SimulatedAdsSettings.FromContent(content.Engine).Networks)
-                (Settings.Networks[code].AppId, Settings.Networks[code].AppKey) = (shipped.AppId, shipped.AppKey);
+                if (Settings.Networks.TryGetValue(code, out var network)) (network.AppId, network.AppKey) = (shipped.AppId, shipped.AppKey);
         Settings.Networks[AshSdk.Code].Placements.AddRange([
             AshAds_Controller.BannerPlacement, AshAds_Controller.FullscreenPlacement, AshAds_Controller.RewardPlacement]);
         AdNetworkHost.Attach(Host.Engine, Settings);

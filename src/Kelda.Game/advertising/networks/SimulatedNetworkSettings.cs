@@ -30,10 +30,13 @@ public sealed class SimulatedNetworkSettings
     /// <summary>The placements a network that loads by itself keeps loaded (those its dashboard would list).</summary>
     public List<string> Placements = new();
 
+    /// <summary>The identifiers of the network's ad units by role, for a network that is given them (FIR: "Banner", "RewardVideo", "Interstitial", "Feed").</summary>
+    public Dictionary<string, string> UnitIds = new();
+
     internal IEnumerable<string> Validate(string code)
     {
         if (AppId.Length == 0) yield return $"{code}: AppId is missing";
-        if (AppKey.Length == 0 && code != AshSdk.Code) yield return $"{code}: AppKey is missing";
+        if (AppKey.Length == 0 && code != AshSdk.Code && code != FirBridge.Code) yield return $"{code}: AppKey is missing";
         if (!(LoadDelay >= 0)) yield return $"{code}: LoadDelay must be 0 or more seconds";
         if (!(LoadFailureRate is >= 0 and <= 1)) yield return $"{code}: LoadFailureRate must lie in 0 to 1";
         if (!(PlayFailureRate is >= 0 and <= 1)) yield return $"{code}: PlayFailureRate must lie in 0 to 1";
@@ -42,5 +45,7 @@ public sealed class SimulatedNetworkSettings
         if (!(RetryDelay > 0)) yield return $"{code}: RetryDelay must be more than 0 seconds";
         foreach (var placement in Placements)
             if (string.IsNullOrWhiteSpace(placement)) yield return $"{code}: a placement name is empty";
+        if (code == FirBridge.Code)
+            foreach (var problem in FIRAdsMgr.CheckBuiltInIds(this)) yield return problem;
     }
 }
