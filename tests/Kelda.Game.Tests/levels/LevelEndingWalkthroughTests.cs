@@ -35,6 +35,10 @@ public sealed class LevelEndingWalkthroughTests : IDisposable
     [InlineData("8-2", false)]
     [InlineData("8-3", false)]
     [InlineData("8-4", false)]
+    [InlineData("9-1", true)]
+    [InlineData("9-2", false)]
+    [InlineData("9-3", false)]
+    [InlineData("9-4", false)]
     public void Each_ending_is_reached_by_its_script_and_saved(string ending, bool win)
     {
         int levelIndex = int.Parse(ending[..ending.IndexOf('-')]) - 1;
