@@ -31,6 +31,11 @@ public sealed class LevelEndingWalkthroughTests : IDisposable
     [InlineData("5-2", false)]
     [InlineData("5-3", false)]
     [InlineData("5-4", false)]
+    [InlineData("10-1", true)]
+    [InlineData("10-2", false)]
+    [InlineData("10-3", false)]
+    [InlineData("10-4", false)]
+    [InlineData("10-5", true)]
     public void Each_ending_is_reached_by_its_script_and_saved(string ending, bool win)
     {
         int levelIndex = int.Parse(ending[..ending.IndexOf('-')]) - 1;
