@@ -36,6 +36,9 @@ public sealed class LevelEndingWalkthroughTests : IDisposable
     [InlineData("10-3", false)]
     [InlineData("10-4", false)]
     [InlineData("10-5", true)]
+    [InlineData("11-1", true)]
+    [InlineData("11-2", false)]
+    [InlineData("11-3", false)]
     public void Each_ending_is_reached_by_its_script_and_saved(string ending, bool win)
     {
         int levelIndex = int.Parse(ending[..ending.IndexOf('-')]) - 1;
