@@ -35,6 +35,11 @@ public sealed class LevelEndingWalkthroughTests : IDisposable
     [InlineData("14-2", false)]
     [InlineData("14-3", false)]
     [InlineData("14-4", false)]
+    [InlineData("15-1", true)]
+    [InlineData("15-2", true)]
+    [InlineData("15-3", false)]
+    [InlineData("15-4", false)]
+    [InlineData("15-5", false)]
     public void Each_ending_is_reached_by_its_script_and_saved(string ending, bool win)
     {
         int levelIndex = int.Parse(ending[..ending.IndexOf('-')]) - 1;
