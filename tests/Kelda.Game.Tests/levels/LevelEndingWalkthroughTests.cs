@@ -55,6 +55,15 @@ public sealed class LevelEndingWalkthroughTests : IDisposable
     [InlineData("13-2", false)]
     [InlineData("13-3", false)]
     [InlineData("13-4", false)]
+    [InlineData("14-1", true)]
+    [InlineData("14-2", false)]
+    [InlineData("14-3", false)]
+    [InlineData("14-4", false)]
+    [InlineData("15-1", true)]
+    [InlineData("15-2", true)]
+    [InlineData("15-3", false)]
+    [InlineData("15-4", false)]
+    [InlineData("15-5", false)]
     public void Each_ending_is_reached_by_its_script_and_saved(string ending, bool win)
     {
         int levelIndex = int.Parse(ending[..ending.IndexOf('-')]) - 1;
