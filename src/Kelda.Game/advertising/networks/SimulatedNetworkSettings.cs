@@ -30,10 +30,14 @@ public sealed class SimulatedNetworkSettings
     /// <summary>The placements a network that loads by itself keeps loaded (those its dashboard would list).</summary>
     public List<string> Placements = new();
 
+    /// <summary>The network's ad slots by role, for a network whose slots have identifiers of their own (OAK).</summary>
+    public Dictionary<string, string> Slots = new(StringComparer.Ordinal);
+
     internal IEnumerable<string> Validate(string code)
     {
-        if (AppId.Length == 0) yield return $"{code}: AppId is missing";
-        if (AppKey.Length == 0 && code != AshSdk.Code) yield return $"{code}: AppKey is missing";
+        // OAK knows the game by its slots alone.
+        if (AppId.Length == 0 && code != OakSdk.Code) yield return $"{code}: AppId is missing";
+        if (AppKey.Length == 0 && code != AshSdk.Code && code != OakSdk.Code) yield return $"{code}: AppKey is missing";
         if (!(LoadDelay >= 0)) yield return $"{code}: LoadDelay must be 0 or more seconds";
         if (!(LoadFailureRate is >= 0 and <= 1)) yield return $"{code}: LoadFailureRate must lie in 0 to 1";
         if (!(PlayFailureRate is >= 0 and <= 1)) yield return $"{code}: PlayFailureRate must lie in 0 to 1";
@@ -42,5 +46,7 @@ public sealed class SimulatedNetworkSettings
         if (!(RetryDelay > 0)) yield return $"{code}: RetryDelay must be more than 0 seconds";
         foreach (var placement in Placements)
             if (string.IsNullOrWhiteSpace(placement)) yield return $"{code}: a placement name is empty";
+        if (code == OakSdk.Code)
+            foreach (var problem in OakAdSettings.SlotProblems(Slots)) yield return $"{code}: {problem}";
     }
 }
