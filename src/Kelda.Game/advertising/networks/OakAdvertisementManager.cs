@@ -28,11 +28,8 @@ public static partial class OakAdvertisementManager
     [AdProperty(ReadyKind.FullscreenVideoReady, OakSdk.Code)]
     private static volatile bool _FullScreenReady;
 
-    // Read by the mediation through its tag only.
-#pragma warning disable CS0414
     [AdProperty(ReadyKind.BannerReady, OakSdk.Code)]
     private static volatile bool _bannerReady;
-#pragma warning restore CS0414
 
     [AdProperty(ReadyKind.FeedReady, OakSdk.Code, 0)]
     public static bool Feed1Ready => Feeds[0].Ready;

@@ -17,6 +17,13 @@ public static partial class OakAdvertisementManager
 
     internal static bool RewardVideoLoaded => _rewardAd is not null;
 
+    /// <summary>The stored readiness flags, as the mediation reads them through their tags.</summary>
+    internal static bool IsRewardReady => _rvReady;
+
+    internal static bool IsFullScreenReady => _FullScreenReady;
+
+    internal static bool IsBannerReady => _bannerReady;
+
     internal static bool FullScreenVideoLoaded => _fullScreenAd is not null;
 
     private static void Init()
