@@ -29,10 +29,11 @@ internal sealed class AdNetworksWorld : IDisposable
                 RetryDelay = RetryDelay,
             };
         }
-        // The shipped identifiers, so every network starts as in the game.
+        // The shipped identifiers, so every network starts as in the game; networks with fixtures of their own are left out.
         using (var content = GameContent.Host())
             foreach (var (code, shipped) in SimulatedAdsSettings.FromContent(content.Engine).Networks)
-                if (Settings.Networks.TryGetValue(code, out var network)) (network.AppId, network.AppKey) = (shipped.AppId, shipped.AppKey);
+                if (Settings.Networks.TryGetValue(code, out var network))
+                    (network.AppId, network.AppKey) = (shipped.AppId, shipped.AppKey);
         Settings.Networks[AshSdk.Code].Placements.AddRange([
             AshAds_Controller.BannerPlacement, AshAds_Controller.FullscreenPlacement, AshAds_Controller.RewardPlacement]);
         AdNetworkHost.Attach(Host.Engine, Settings);

@@ -1,5 +1,6 @@
 using Kelda.Engine.Core;
 using Kelda.Engine.Platform;
+using Kelda.Game.Advertising.Native;
 
 namespace Kelda.Game.Advertising.Networks;
 
@@ -49,6 +50,8 @@ public static class AdNetworkHost
         _settings = settings;
         _random = random ?? new Random();
         _engine = engine;
+        // The phone's window for the networks that lay native views over the game.
+        NativeActivity.Attach(engine);
     }
 
     /// <summary>The simulated network of <paramref name="code"/>; one without settings fails every load.</summary>
@@ -112,5 +115,6 @@ public static class AdNetworkHost
         _overlay = null;
         _settings = new SimulatedAdsSettings();
         _engine = null;
+        NativeActivity.Reset();
     }
 }

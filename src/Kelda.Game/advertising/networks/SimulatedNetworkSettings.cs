@@ -33,10 +33,14 @@ public sealed class SimulatedNetworkSettings
     /// <summary>The identifiers of the network's ad units by role, for a network that is given them (FIR: "Banner", "RewardVideo", "Interstitial", "Feed").</summary>
     public Dictionary<string, string> UnitIds = new();
 
+    /// <summary>The network's ad slots by role, for a network whose slots have identifiers of their own (OAK).</summary>
+    public Dictionary<string, string> Slots = new(StringComparer.Ordinal);
+
     internal IEnumerable<string> Validate(string code)
     {
-        if (AppId.Length == 0) yield return $"{code}: AppId is missing";
-        if (AppKey.Length == 0 && code != AshSdk.Code && code != FirBridge.Code) yield return $"{code}: AppKey is missing";
+        // OAK knows the game by its slots alone.
+        if (AppId.Length == 0 && code != OakSdk.Code) yield return $"{code}: AppId is missing";
+        if (AppKey.Length == 0 && code != AshSdk.Code && code != FirBridge.Code && code != OakSdk.Code) yield return $"{code}: AppKey is missing";
         if (!(LoadDelay >= 0)) yield return $"{code}: LoadDelay must be 0 or more seconds";
         if (!(LoadFailureRate is >= 0 and <= 1)) yield return $"{code}: LoadFailureRate must lie in 0 to 1";
         if (!(PlayFailureRate is >= 0 and <= 1)) yield return $"{code}: PlayFailureRate must lie in 0 to 1";
@@ -47,5 +51,7 @@ public sealed class SimulatedNetworkSettings
             if (string.IsNullOrWhiteSpace(placement)) yield return $"{code}: a placement name is empty";
         if (code == FirBridge.Code)
             foreach (var problem in FIRAdsMgr.CheckBuiltInIds(this)) yield return problem;
+        if (code == OakSdk.Code)
+            foreach (var problem in OakAdSettings.SlotProblems(Slots)) yield return $"{code}: {problem}";
     }
 }
