@@ -21,10 +21,10 @@ public sealed class ItemGalleryTests
 
         Assert.False(world.Galleries.ActiveSelf);
         var items = world.Galleries.Find("ItemGallery")!.GetComponent<ItemCollections>()!;
-        Assert.Equal(["学生证", "钥匙", "蜡烛", "火柴", "绳子", "铁钩", "钩索", "羽毛", "语文书", "小镜子", "直尺", "长柄镜", "扫帚", "羽毛球拍", "扫帚球拍", "蓝颜料", "黄颜料", "绿颜料", "幸运哨子", "葵花籽", "黑板擦", "海绵", "水杯", "湿海绵", "枕头", "围巾", "借书证", "月亮的秘密"], items.listCollection.Select(e => e.strName));
+        Assert.Equal(["学生证", "钥匙", "蜡烛", "火柴", "绳子", "铁钩", "钩索", "羽毛", "语文书", "小镜子", "直尺", "长柄镜", "扫帚", "羽毛球拍", "扫帚球拍", "蓝颜料", "黄颜料", "绿颜料", "幸运哨子", "葵花籽", "黑板擦", "海绵", "水杯", "湿海绵", "枕头", "围巾", "借书证", "月亮的秘密", "橡皮屑", "饺子橡皮", "广播稿"], items.listCollection.Select(e => e.strName));
         Assert.All(items.listCollection, e => Assert.NotNull(e.spCollection));
         var endings = world.Galleries.Find("EndingGallery")!.GetComponent<EndingCollections>()!;
-        Assert.Equal(["1-1", "1-2", "1-3", "2-1", "2-2", "2-3", "3-1", "3-2", "3-3", "3-4", "4-1", "4-2", "4-3", "4-4", "5-1", "5-2", "5-3", "5-4", "8-1", "8-2", "8-3", "8-4", "9-1", "9-2", "9-3", "9-4", "10-1", "10-2", "10-3", "10-4", "10-5", "11-1", "11-2", "11-3", "12-1", "12-2", "12-3", "12-4", "13-1", "13-2", "13-3", "13-4", "14-1", "14-2", "14-3", "14-4", "15-1", "15-2", "15-3", "15-4", "15-5"], endings.listCollection.OfType<EndingCollection>().Select(e => e.strId));
+        Assert.Equal(["1-1", "1-2", "1-3", "2-1", "2-2", "2-3", "3-1", "3-2", "3-3", "3-4", "4-1", "4-2", "4-3", "4-4", "5-1", "5-2", "5-3", "5-4", "8-1", "8-2", "8-3", "8-4", "9-1", "9-2", "9-3", "9-4", "10-1", "10-2", "10-3", "10-4", "10-5", "11-1", "11-2", "11-3", "12-1", "12-2", "12-3", "12-4", "13-1", "13-2", "13-3", "13-4", "14-1", "14-2", "14-3", "14-4", "15-1", "15-2", "15-3", "15-4", "15-5", "16-1", "16-2", "16-3", "16-4", "17-1", "17-2", "17-3", "17-4"], endings.listCollection.OfType<EndingCollection>().Select(e => e.strId));
         Assert.All(endings.listCollection, e => Assert.NotNull(e.spDes));
         Assert.Same(endings, EndingCollections.Instance);
     }

@@ -64,6 +64,14 @@ public sealed class LevelEndingWalkthroughTests : IDisposable
     [InlineData("15-3", false)]
     [InlineData("15-4", false)]
     [InlineData("15-5", false)]
+    [InlineData("16-1", true)]
+    [InlineData("16-2", false)]
+    [InlineData("16-3", false)]
+    [InlineData("16-4", true)]
+    [InlineData("17-1", true)]
+    [InlineData("17-2", false)]
+    [InlineData("17-3", false)]
+    [InlineData("17-4", false)]
     public void Each_ending_is_reached_by_its_script_and_saved(string ending, bool win)
     {
         int levelIndex = int.Parse(ending[..ending.IndexOf('-')]) - 1;
