@@ -21,10 +21,10 @@ public sealed class ItemGalleryTests
 
         Assert.False(world.Galleries.ActiveSelf);
         var items = world.Galleries.Find("ItemGallery")!.GetComponent<ItemCollections>()!;
-        Assert.Equal(["学生证", "钥匙", "蜡烛", "火柴", "绳子", "铁钩", "钩索", "羽毛", "语文书", "小镜子", "直尺", "长柄镜", "扫帚", "羽毛球拍", "扫帚球拍"], items.listCollection.Select(e => e.strName));
+        Assert.Equal(["学生证", "钥匙", "蜡烛", "火柴", "绳子", "铁钩", "钩索", "羽毛", "语文书", "小镜子", "直尺", "长柄镜", "扫帚", "羽毛球拍", "扫帚球拍", "小苏打", "白醋", "红颜料", "红醋"], items.listCollection.Select(e => e.strName));
         Assert.All(items.listCollection, e => Assert.NotNull(e.spCollection));
         var endings = world.Galleries.Find("EndingGallery")!.GetComponent<EndingCollections>()!;
-        Assert.Equal(["1-1", "1-2", "1-3", "2-1", "2-2", "2-3", "3-1", "3-2", "3-3", "3-4", "4-1", "4-2", "4-3", "4-4", "5-1", "5-2", "5-3", "5-4", "6-1", "6-2", "6-3", "6-4"], endings.listCollection.OfType<EndingCollection>().Select(e => e.strId));
+        Assert.Equal(["1-1", "1-2", "1-3", "2-1", "2-2", "2-3", "3-1", "3-2", "3-3", "3-4", "4-1", "4-2", "4-3", "4-4", "5-1", "5-2", "5-3", "5-4", "6-1", "6-2", "6-3", "6-4", "7-1", "7-2", "7-3", "7-4"], endings.listCollection.OfType<EndingCollection>().Select(e => e.strId));
         Assert.All(endings.listCollection, e => Assert.NotNull(e.spDes));
         Assert.Same(endings, EndingCollections.Instance);
     }

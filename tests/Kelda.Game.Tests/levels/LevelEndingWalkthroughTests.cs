@@ -35,6 +35,10 @@ public sealed class LevelEndingWalkthroughTests : IDisposable
     [InlineData("6-2", false)]
     [InlineData("6-3", false)]
     [InlineData("6-4", false)]
+    [InlineData("7-1", true)]
+    [InlineData("7-2", true)]
+    [InlineData("7-3", false)]
+    [InlineData("7-4", false)]
     public void Each_ending_is_reached_by_its_script_and_saved(string ending, bool win)
     {
         int levelIndex = int.Parse(ending[..ending.IndexOf('-')]) - 1;
