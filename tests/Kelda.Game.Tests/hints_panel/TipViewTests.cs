@@ -44,11 +44,11 @@ public sealed class TipViewTests
     [Fact]
     public void A_walkthrough_without_a_picture_shows_its_text_alone()
     {
-        using var world = new HintsWorld("3", unlocked: ["3-1", "3-2", "3-3", "6-1", "6-2", "6-3"]);
+        using var world = new HintsWorld("3", unlocked: ["3-1", "3-2", "3-3", "29-1", "29-2", "29-3"]);
         world.TapCell(3);
         world.TapButton("WalkthroughPanel/BG/OK");
 
-        world.Play("6");
+        world.Play("29");
         world.Reopen();
         world.TapCell(3);
 
