@@ -68,7 +68,8 @@ public sealed class Level22CatchTests : IDisposable
                 break;
             case Play.StandUnderEverything:
                 player.PlayUntil(() => game.Shown(View + "失败判定"), Player.StandUnder);
-                Assert.True(game.Shown(View + "主角/主角本体/爆炸"));
+                // The ending hides Kelda with it, so the puff is looked at on its own.
+                Assert.True(catchGame.transCharacter!.SceneObject.Find(GameManager_22.ExplosionName)!.ActiveSelf);
                 break;
         }
 
