@@ -81,6 +81,13 @@ public sealed class LevelEndingWalkthroughTests : IDisposable
     [InlineData("17-3", false)]
     [InlineData("17-4", false)]
     [InlineData("22-5", false)]
+    [InlineData("24-1", true)]
+    [InlineData("24-2", false)]
+    [InlineData("24-3", false)]
+    [InlineData("24-4", false)]
+    [InlineData("25-1", true)]
+    [InlineData("25-2", true)]
+    [InlineData("25-3", false)]
     public void Each_ending_is_reached_by_its_script_and_saved(string ending, bool win)
     {
         int levelIndex = int.Parse(ending[..ending.IndexOf('-')]) - 1;
