@@ -88,6 +88,14 @@ public sealed class LevelEndingWalkthroughTests : IDisposable
     [InlineData("25-1", true)]
     [InlineData("25-2", true)]
     [InlineData("25-3", false)]
+    [InlineData("28-1", true)]
+    [InlineData("28-2", false)]
+    [InlineData("28-3", false)]
+    [InlineData("28-4", false)]
+    [InlineData("29-1", true)]
+    [InlineData("29-2", false)]
+    [InlineData("29-3", false)]
+    [InlineData("29-4", false)]
     public void Each_ending_is_reached_by_its_script_and_saved(string ending, bool win)
     {
         int levelIndex = int.Parse(ending[..ending.IndexOf('-')]) - 1;
