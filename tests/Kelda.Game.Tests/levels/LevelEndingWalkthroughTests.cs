@@ -84,6 +84,9 @@ public sealed class LevelEndingWalkthroughTests : IDisposable
     [InlineData("18-2", false)]
     [InlineData("18-3", false)]
     [InlineData("18-4", false)]
+    [InlineData("19-1", true)]
+    [InlineData("19-2", false)]
+    [InlineData("19-3", false)]
     public void Each_ending_is_reached_by_its_script_and_saved(string ending, bool win)
     {
         int levelIndex = int.Parse(ending[..ending.IndexOf('-')]) - 1;
