@@ -84,6 +84,10 @@ public sealed class LevelEndingWalkthroughTests : IDisposable
     [InlineData("20-2", false)]
     [InlineData("20-3", false)]
     [InlineData("20-4", false)]
+    [InlineData("21-1", true)]
+    [InlineData("21-2", false)]
+    [InlineData("21-3", false)]
+    [InlineData("21-4", false)]
     public void Each_ending_is_reached_by_its_script_and_saved(string ending, bool win)
     {
         int levelIndex = int.Parse(ending[..ending.IndexOf('-')]) - 1;
