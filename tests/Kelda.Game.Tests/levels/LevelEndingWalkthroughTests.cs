@@ -111,6 +111,11 @@ public sealed class LevelEndingWalkthroughTests : IDisposable
     [InlineData("29-2", false)]
     [InlineData("29-3", false)]
     [InlineData("29-4", false)]
+    [InlineData("30-1", true)]
+    [InlineData("30-2", true)]
+    [InlineData("30-3", false)]
+    [InlineData("30-4", false)]
+    [InlineData("30-5", false)]
     public void Each_ending_is_reached_by_its_script_and_saved(string ending, bool win)
     {
         int levelIndex = int.Parse(ending[..ending.IndexOf('-')]) - 1;
