@@ -69,6 +69,9 @@ public sealed partial class GameSceneManager
 
         loading.SetActive(false);
         ClearRoots();
+        // A level starts with an empty bag: only an ending empties it otherwise, so the items of a level given up
+        // (restarted, left for the list) would come along into the next one.
+        Kelda.Game.Core.TextMessages.Publish(Host.Broker, Kelda.Game.Core.TextMessages.ClearLevel);
         var pm = _pm ?? throw new InvalidOperationException($"{nameof(GameSceneManager)} has no player state");
         pm.EnterScene(scene);
         var gameUi = ui.Find(GameUIPanelName)
