@@ -71,7 +71,8 @@ public class SceneShowTests
         Assert.True(first.IsDestroyed);
         Assert.NotSame(first, Assert.Single(world.Manager.SceneRoot!.Children));
         Assert.Empty(world.Analytics.Names);
-        Assert.Equal(["OnRestartLevel"], world.Published);
+        // The restarted level starts with an empty bag.
+        Assert.Equal(["OnRestartLevel", "ClearLevel"], world.Published);
     }
 
     [Fact]
