@@ -84,6 +84,11 @@ public sealed class LevelEndingWalkthroughTests : IDisposable
     [InlineData("26-2", false)]
     [InlineData("26-3", false)]
     [InlineData("26-4", false)]
+    [InlineData("27-1", true)]
+    [InlineData("27-2", true)]
+    [InlineData("27-3", false)]
+    [InlineData("27-4", false)]
+    [InlineData("27-5", false)]
     public void Each_ending_is_reached_by_its_script_and_saved(string ending, bool win)
     {
         int levelIndex = int.Parse(ending[..ending.IndexOf('-')]) - 1;
