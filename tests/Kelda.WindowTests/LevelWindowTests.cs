@@ -5,7 +5,7 @@ namespace Kelda.WindowTests;
 /// <summary>
 /// The first level in a real window, picked from the level list: the tutorial, the card dragged onto the reader and
 /// the win on a first start; then, on the next start over the same save, the two losses that pass the level; on a
-/// third start, levels 2 to 5 won one after another.
+/// third start, levels 2 to 5 won one after another, and on a fourth levels 6 to 17.
 /// </summary>
 public class LevelWindowTests
 {
@@ -17,7 +17,7 @@ public class LevelWindowTests
     }
 
     [Fact]
-    public void The_first_level_is_won_on_a_first_start_and_passed_with_its_other_endings_on_the_next_then_levels_2_to_5_are_won()
+    public void The_first_level_is_won_on_a_first_start_and_passed_with_its_other_endings_on_the_next_then_levels_2_to_17_are_won()
     {
         var work = Directory.CreateTempSubdirectory("kelda-level-");
         try
@@ -49,6 +49,17 @@ public class LevelWindowTests
                 virtualScreen: true, TimeSpan.FromMinutes(4));
             Assert.True(third.ExitCode == 0, third.ToString());
             foreach (int level in new[] { 2, 3, 4, 5 })
+            {
+                using var win = SKBitmap.Decode(Path.Combine(work.FullName, "shots", $"win{level}.png"));
+                var card = win.GetPixel(win.Width / 2, (int)(win.Height * (640 - 100) / 1280f));
+                Assert.True(card.Red + card.Green + card.Blue > 660, $"no win card after level {level}: {card}");
+            }
+
+            // A fourth start plays levels 6 to 17 the same way, over three pages of the list.
+            var fourth = AppProcess.Run(["--script", Script(work.FullName, "levels6to17.script"), "--data-dir", data],
+                virtualScreen: true, TimeSpan.FromMinutes(8));
+            Assert.True(fourth.ExitCode == 0, fourth.ToString());
+            foreach (int level in Enumerable.Range(6, 12))
             {
                 using var win = SKBitmap.Decode(Path.Combine(work.FullName, "shots", $"win{level}.png"));
                 var card = win.GetPixel(win.Width / 2, (int)(win.Height * (640 - 100) / 1280f));

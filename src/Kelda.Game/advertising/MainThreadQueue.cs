@@ -13,9 +13,7 @@ public sealed class MainThreadQueue : Component
     /// <summary>The name of the object the mediation makes for it.</summary>
     public const string ObjectName = "MainThreadQueue";
 
-    private static readonly object Gate = new();
-    private static List<Action> _posted = new();
-    private static List<Action> _running = new();
+    private static readonly PostedWork Work = new();
     private static MainThreadQueue? _instance;
 
     /// <summary>The live queue, once the mediation has made it.</summary>
@@ -23,36 +21,16 @@ public sealed class MainThreadQueue : Component
 
     protected override void OnCreated() => _instance = this;
 
-    protected override void OnTick()
-    {
-        lock (Gate) (_posted, _running) = (_running, _posted);
-        try
-        {
-            foreach (var task in _running)
-            {
-                try { task(); }
-                catch (Exception ex) { Host.Log.Exception(ex, "work posted to the ad main-thread queue"); }
-            }
-        }
-        finally
-        {
-            _running.Clear();
-        }
-    }
+    protected override void OnTick() => Work.RunPosted(Host.Log, "work posted to the ad main-thread queue");
 
     protected override void OnDestroyed()
     {
-        lock (Gate) _posted.Clear();
-        _running.Clear();
+        Work.Clear();
         if (_instance == this) _instance = null;
     }
 
     /// <summary>Posts <paramref name="task"/> to run on the main thread at the next frame tick. Callable from any thread.</summary>
-    public static void PostTask(Action task)
-    {
-        ArgumentNullException.ThrowIfNull(task);
-        lock (Gate) _posted.Add(task);
-    }
+    public static void PostTask(Action task) => Work.Post(task);
 
     /// <summary>Makes the persistent queue object in <paramref name="engine"/> unless a live one exists.</summary>
     internal static void Ensure(EngineHost engine)
@@ -67,8 +45,7 @@ public sealed class MainThreadQueue : Component
     /// <summary>Drops everything posted and forgets the queue; for tests, which start again in an engine of their own.</summary>
     internal static void Reset()
     {
-        lock (Gate) _posted.Clear();
-        _running.Clear();
+        Work.Clear();
         _instance = null;
     }
 }

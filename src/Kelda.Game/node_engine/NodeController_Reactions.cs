@@ -29,6 +29,17 @@ public sealed partial class NodeController
             observer.OnCompleted(result);
         }
 
+        // The node went with its scene (the player left the level) while its first phase ran: the rest of the
+        // reaction has nothing left to act on, so it ends as cancelled rather than failing on its destroyed children.
+        void EndWithScene()
+        {
+            if (ended) return;
+            ended = true;
+            node.IsActing = false;
+            node.Signal(complete, NodeSignal.Type.Cancel);
+            observer.OnCompleted();
+        }
+
         void RunPhase(List<Observable<Unit>> members, Action next)
         {
             if (members.Count == 0)
@@ -78,6 +89,11 @@ public sealed partial class NodeController
             RunPhase(phase1, () =>
             {
                 if (ended) return;
+                if (node.IsDestroyed)
+                {
+                    EndWithScene();
+                    return;
+                }
                 var phase2 = (complete ? node.CompleteChildNodes : node.IncompleteChildNodes)
                     .Select(child => node.Nested(child!)).ToList();
                 RunPhase(phase2, () => End(Result.Success));

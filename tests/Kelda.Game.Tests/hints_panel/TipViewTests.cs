@@ -41,14 +41,19 @@ public sealed class TipViewTests
         Assert.NotNull(picture.GetComponent<Image>()!.Sprite);
     }
 
+    /// <summary>A level past the last one drawn: it has tips here and no walkthrough picture in the content.</summary>
+    private const string LevelWithoutPicture = "31";
+
     [Fact]
     public void A_walkthrough_without_a_picture_shows_its_text_alone()
     {
-        using var world = new HintsWorld("3", unlocked: ["3-1", "3-2", "3-3", "29-1", "29-2", "29-3"]);
+        using var world = new HintsWorld("3", unlocked: ["3-1", "3-2", "3-3", "31-1", "31-2", "31-3"]);
+        Assert.Null(world.Host.Engine.Resources.Load<Sprite>(TipsPanel.WalkthroughPictures + LevelWithoutPicture));
+        world.Tips.dictAllTips[LevelWithoutPicture + "-3"] = new() { [TipsPanel.TextKey] = "攻略：先点左边，再点右边。" };
         world.TapCell(3);
         world.TapButton("WalkthroughPanel/BG/OK");
 
-        world.Play("29");
+        world.Play(LevelWithoutPicture);
         world.Reopen();
         world.TapCell(3);
 

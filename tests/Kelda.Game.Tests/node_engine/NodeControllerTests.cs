@@ -1,5 +1,6 @@
 using Kelda.Engine.Core;
 using Kelda.Engine.Input;
+using Kelda.Engine.Platform;
 using Kelda.Engine.UI;
 using Kelda.Game.Core;
 using Kelda.Game.NodeEngine;
@@ -217,6 +218,39 @@ public sealed class NodeControllerTests : IDisposable
 
         Assert.Equal(new[] { "chest:Start:complete", "chest:Error:complete" }, _w.Signals);
         Assert.True(_w.Host.LogLines.Contains("'Chest' lists a node that has been destroyed"));
+    }
+
+    [Fact]
+    public void A_node_destroyed_with_its_scene_while_its_actions_run_ends_its_reaction_quietly()
+    {
+        var (o, node) = _w.Node("Fan", id: "fan");
+        var action = o.AddComponent(new RecordingAction { StartDelay = 6 });
+        var (childObject, child) = _w.Node("Back");
+        var childAction = childObject.AddComponent(new RecordingAction());
+        o.AddChild(childObject);
+        node.CompleteChildNodes = new List<NodeController?> { child };
+        _w.Spawn(o);
+        _w.Step();
+        node.CheckCompletion();
+        _w.Step();
+
+        // The player leaves the level while the fan's action still waits.
+        o.Destroy();
+        _w.Step();
+        _w.Advance(7);
+
+        Assert.Equal(1, action.Runs);
+        Assert.Equal(0, childAction.Runs);
+        Assert.DoesNotContain(_w.Host.LogLines.Lines, l => l.Type is LogType.Error or LogType.Exception);
+        Assert.DoesNotContain("fan:Error:complete", _w.Signals);
+        // The queue line is free again: a node queued behind it runs.
+        var (next, nextNode) = _w.Node("Door");
+        var nextAction = next.AddComponent(new RecordingAction());
+        _w.Spawn(next);
+        _w.Step();
+        nextNode.CheckCompletion();
+        _w.Step(2);
+        Assert.Equal(1, nextAction.Runs);
     }
 
     [Fact]

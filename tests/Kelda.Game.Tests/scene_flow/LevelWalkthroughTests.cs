@@ -46,5 +46,11 @@ public sealed class LevelWalkthroughTests : IDisposable
         Assert.Equal(["1-1", "1-2", "1-3", "2-1", "3-1", "4-1", "5-1"], third.listEndingString);
         Assert.Equal(7, third.unlockMaxLevelIndex);
         Assert.Equal([0], third.passLevelIndex);
+
+        // A fourth start: levels 6 to 17 won the same way, over three pages of the list.
+        var (fourth, fourthErrors) = Run("levels6to17.script");
+        Assert.True(fourthErrors.Length == 0, string.Join("\n", fourthErrors));
+        Assert.Equal(Enumerable.Range(0, 17), fourth.WinLevelList);
+        Assert.Equal(19, fourth.unlockMaxLevelIndex);
     }
 }

@@ -1,4 +1,5 @@
 using Kelda.Engine.Core;
+using Kelda.Game.Advertising;
 
 namespace AndroidSDKUtility;
 
@@ -11,41 +12,19 @@ public sealed class MainThreadTaskQueue : Component
 {
     public const string ObjectName = "AndroidSDKUtilityMainThreadQueue";
 
-    private static readonly object Gate = new();
-    private static List<Action> _posted = new();
-    private static List<Action> _running = new();
+    private static readonly PostedWork Work = new();
     private static MainThreadTaskQueue? _instance;
 
     /// <summary>Posts <paramref name="task"/> to run on the main thread at the next frame tick. Callable from any thread.</summary>
-    public static void PostTask(Action task)
-    {
-        ArgumentNullException.ThrowIfNull(task);
-        lock (Gate) _posted.Add(task);
-    }
+    public static void PostTask(Action task) => Work.Post(task);
 
     protected override void OnCreated() => _instance = this;
 
-    protected override void OnTick()
-    {
-        lock (Gate) (_posted, _running) = (_running, _posted);
-        try
-        {
-            foreach (var task in _running)
-            {
-                try { task(); }
-                catch (Exception ex) { Host.Log.Exception(ex, "work posted to the main thread by the phone side"); }
-            }
-        }
-        finally
-        {
-            _running.Clear();
-        }
-    }
+    protected override void OnTick() => Work.RunPosted(Host.Log, "work posted to the main thread by the phone side");
 
     protected override void OnDestroyed()
     {
-        lock (Gate) _posted.Clear();
-        _running.Clear();
+        Work.Clear();
         if (_instance == this) _instance = null;
     }
 
@@ -62,8 +41,7 @@ public sealed class MainThreadTaskQueue : Component
     /// <summary>Drops everything posted and forgets the queue; for tests.</summary>
     internal static void Reset()
     {
-        lock (Gate) _posted.Clear();
-        _running.Clear();
+        Work.Clear();
         _instance = null;
     }
 }
