@@ -80,6 +80,10 @@ public sealed class LevelEndingWalkthroughTests : IDisposable
     [InlineData("17-2", false)]
     [InlineData("17-3", false)]
     [InlineData("17-4", false)]
+    [InlineData("23-1", true)]
+    [InlineData("23-2", false)]
+    [InlineData("23-3", false)]
+    [InlineData("23-4", false)]
     public void Each_ending_is_reached_by_its_script_and_saved(string ending, bool win)
     {
         int levelIndex = int.Parse(ending[..ending.IndexOf('-')]) - 1;
