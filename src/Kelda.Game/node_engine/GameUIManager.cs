@@ -2,7 +2,10 @@ using Kelda.Engine.Core;
 
 namespace Kelda.Game.NodeEngine;
 
-/// <summary>Shows and hides the settings and hints panels of the game scene together; used by actions and UI controls.</summary>
+/// <summary>
+/// Shows and hides a level's settings and hints UI together (in the game scene, the menu and hint buttons of a
+/// level: an exam takes them away and gives them back); used by actions and UI controls.
+/// </summary>
 public sealed class GameUIManager : Component
 {
     public SceneObject? SettingUI;
