@@ -35,14 +35,21 @@ public sealed class TimeSourceTests : IDisposable
 
         var run = SourceRun.Of(1, TimeWorld.Settings(_server.Url, ""));
 
+        AssertOneTime(run, universal);
+    }
+
+    /// <summary>The run answered once: no time (the minimum) when <paramref name="universal"/> is null, else that instant in local time.</summary>
+    private static void AssertOneTime(SourceRun run, string? universal)
+    {
         Assert.True(run.End.IsSuccess);
         var time = Assert.Single(run.Values);
-        if (universal is null) Assert.Equal(DateTime.MinValue, time);
-        else
+        if (universal is null)
         {
-            Assert.Equal(DateTimeKind.Local, time.Kind);
-            Assert.Equal(DateTime.Parse(universal, CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal), time.ToUniversalTime());
+            Assert.Equal(DateTime.MinValue, time);
+            return;
         }
+        Assert.Equal(DateTimeKind.Local, time.Kind);
+        Assert.Equal(DateTime.Parse(universal, CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal), time.ToUniversalTime());
     }
 
     [Fact]
@@ -82,14 +89,7 @@ public sealed class TimeSourceTests : IDisposable
 
         var run = SourceRun.Of(2, TimeWorld.Settings("", _server.Url));
 
-        Assert.True(run.End.IsSuccess);
-        var time = Assert.Single(run.Values);
-        if (universal is null) Assert.Equal(DateTime.MinValue, time);
-        else
-        {
-            Assert.Equal(DateTimeKind.Local, time.Kind);
-            Assert.Equal(DateTime.Parse(universal, CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal), time.ToUniversalTime());
-        }
+        AssertOneTime(run, universal);
     }
 
     [Fact]
