@@ -9,11 +9,12 @@ namespace Kelda.WindowTests;
 /// </summary>
 public class LevelWindowTests
 {
+    /// <summary>The script in the work folder, with every other script beside it for the ones it plays.</summary>
     private static string Script(string work, string name)
     {
-        var path = Path.Combine(work, name);
-        File.Copy(Path.Combine(AppContext.BaseDirectory, "scripts", name), path, overwrite: true);
-        return path;
+        foreach (var file in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "scripts"), "*.script"))
+            File.Copy(file, Path.Combine(work, Path.GetFileName(file)), overwrite: true);
+        return Path.Combine(work, name);
     }
 
     [Fact]

@@ -17,6 +17,7 @@ namespace Kelda.Engine.Scripting;
 /// expect text Canvas/Title "Kelda"              (a Text or TextLabel on the object reads exactly that)
 /// expect exists PATH | expect missing PATH
 /// log any words
+/// play level2-1.script                          (that script's steps here; relative to this script's folder)
 /// </code>
 /// Paths may hold spaces and any script; quotes are only for the expected text, where \" and \\ escape.
 /// </summary>
@@ -35,27 +36,58 @@ public sealed class PlayerScript
 
     public IReadOnlyList<ScriptStep> Steps { get; }
 
-    public static PlayerScript Load(string file) => Parse(File.ReadAllText(file), file);
+    /// <summary>
+    /// Reads a script file; its "play" lines bring in the steps of other script files, found beside it. A bad line
+    /// is a <see cref="FormatException"/> naming the file and the line, a missing file an <see cref="IOException"/>.
+    /// </summary>
+    public static PlayerScript Load(string file)
+    {
+        var steps = new List<ScriptStep>();
+        Read(Path.GetFullPath(file), steps, new Stack<string>());
+        return new PlayerScript(file, steps);
+    }
 
     /// <summary>Reads a script; a bad line is a <see cref="FormatException"/> naming the script and the line.</summary>
     public static PlayerScript Parse(string text, string name = "script")
     {
         var steps = new List<ScriptStep>();
+        ParseLines(text, name, source: null, steps, play: (_, _) => throw new FormatException("'play' needs a script read from a file"));
+        return new PlayerScript(name, steps);
+    }
+
+    private static void Read(string file, List<ScriptStep> steps, Stack<string> playing)
+    {
+        if (playing.Contains(file, StringComparer.Ordinal)) throw new FormatException($"{file} plays itself");
+        string text = File.ReadAllText(file);
+        playing.Push(file);
+        ParseLines(text, file, source: playing.Count == 1 ? null : file, steps, play: (other, _) =>
+            Read(Path.GetFullPath(Path.Combine(Path.GetDirectoryName(file)!, other)), steps, playing));
+        playing.Pop();
+    }
+
+    private static void ParseLines(string text, string name, string? source, List<ScriptStep> steps, Action<string, int> play)
+    {
         var lines = text.Replace("\r\n", "\n").Split('\n');
         for (int i = 0; i < lines.Length; i++)
         {
             var line = lines[i].Trim();
             if (line.Length == 0 || line.StartsWith('#')) continue;
+            var (verb, rest) = SplitWord(line);
+            if (verb == "play")
+            {
+                if (rest.Length == 0) throw new FormatException($"{name}:{i + 1}: expected 'play FILE': '{line}'");
+                play(rest, i + 1);
+                continue;
+            }
             try
             {
-                steps.Add(ParseLine(line, i + 1));
+                steps.Add(ParseLine(line, i + 1) with { Source = source });
             }
             catch (FormatException ex)
             {
                 throw new FormatException($"{name}:{i + 1}: {ex.Message}: '{line}'");
             }
         }
-        return new PlayerScript(name, steps);
     }
 
     private static ScriptStep ParseLine(string line, int n)

@@ -169,7 +169,7 @@ public sealed class ScriptRunner
 
     private void Fail(ScriptStep step, string message)
     {
-        Failure = $"{Script.Name}:{step.Line}: {message}";
+        Failure = $"{step.Source ?? Script.Name}:{step.Line}: {message}";
         IsFinished = true;
         _engine.Log.Error($"script failed: {Failure}");
     }

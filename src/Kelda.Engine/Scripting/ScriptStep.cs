@@ -36,4 +36,7 @@ public sealed record ScriptStep(int Line, ScriptStepKind Kind)
     public ScriptTarget To { get; init; }
     public string? Path { get; init; }
     public string? Text { get; init; }
+
+    /// <summary>The script file the step was played from, when it is not the script being run.</summary>
+    public string? Source { get; init; }
 }

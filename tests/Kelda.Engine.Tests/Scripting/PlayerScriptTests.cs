@@ -62,4 +62,35 @@ public class PlayerScriptTests
         Assert.StartsWith("bad.script:2:", ex.Message);
         Assert.Contains(reason, ex.Message);
     }
+
+    [Fact]
+    public void A_played_script_brings_its_steps_in_place_and_names_its_own_file_and_lines()
+    {
+        var dir = Directory.CreateTempSubdirectory("kelda-play-").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(dir, "levels"));
+            File.WriteAllText(Path.Combine(dir, "levels", "inner.script"), "# inner\ntap Canvas/A\nplay deeper.script\n");
+            File.WriteAllText(Path.Combine(dir, "levels", "deeper.script"), "log deep\n");
+            File.WriteAllText(Path.Combine(dir, "outer.script"), "wait 1 frames\nplay levels/inner.script\nwait 2 frames\n");
+
+            var script = PlayerScript.Load(Path.Combine(dir, "outer.script"));
+
+            Assert.Equal([ScriptStepKind.WaitFrames, ScriptStepKind.Tap, ScriptStepKind.Log, ScriptStepKind.WaitFrames], script.Steps.Select(s => s.Kind));
+            Assert.Equal([(1, null), (2, "inner.script"), (1, "deeper.script"), (3, null)],
+                script.Steps.Select(s => (s.Line, s.Source is null ? null : Path.GetFileName(s.Source))));
+
+            // A script that plays itself (here through another) and a missing one are clear errors.
+            File.WriteAllText(Path.Combine(dir, "levels", "deeper.script"), "play inner.script\n");
+            Assert.Contains("plays itself", Assert.Throws<FormatException>(() => PlayerScript.Load(Path.Combine(dir, "outer.script"))).Message);
+            File.WriteAllText(Path.Combine(dir, "levels", "deeper.script"), "play gone.script\n");
+            Assert.Throws<FileNotFoundException>(() => PlayerScript.Load(Path.Combine(dir, "outer.script")));
+            // A script read from text has no folder to play from.
+            Assert.Throws<FormatException>(() => PlayerScript.Parse("play inner.script", "text"));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
 }
