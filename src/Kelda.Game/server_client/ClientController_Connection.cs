@@ -41,18 +41,25 @@ public static partial class ClientController
     {
         NetworkController.MD5Key = "";
         string address = Settings.ServerAddress;
-        Ping.PingAsync(address, Settings.PingTimeoutMs).ContinueWith(ping => Post(epoch, () =>
+        Ping.PingAsync(address, Settings.PingTimeoutMs).ContinueWith(ping =>
         {
-            _ = ping.Exception; // observed, whatever became of the ping
-            long ms = ping.IsCompletedSuccessfully ? ping.Result : -1;
-            NetworkController.Log.Info(string.Format("Server ping: {0}", ms));
-            if (ms < 0)
-            {
-                EndCheck();
-                return;
-            }
-            Task.Run(() => Connect(epoch));
-        }), TaskScheduler.Default);
+            // Observed here, so that a failed ping leaves no unobserved failure even when the client was reset since.
+            _ = ping.Exception;
+            Post(epoch, () => AfterPing(ping, epoch));
+        }, TaskScheduler.Default);
+    }
+
+    /// <summary>Main thread: a server that answered the ping is connected to on a worker; one that did not ends the check.</summary>
+    private static void AfterPing(Task<long> ping, int epoch)
+    {
+        long ms = ping.IsCompletedSuccessfully ? ping.Result : -1;
+        NetworkController.Log.Info(string.Format("Server ping: {0}", ms));
+        if (ms < 0)
+        {
+            EndCheck();
+            return;
+        }
+        Task.Run(() => Connect(epoch));
     }
 
     /// <summary>
