@@ -57,7 +57,7 @@ public sealed partial class SaveHandler : IInitializable, IDisposable
         string deviceIdentifier = engine.Platform.DeviceUniqueIdentifier;
         initVector = InitVectorFrom(deviceIdentifier);
         saveLibrarySetting = new SaveLibrarySetting(Path.Combine(engine.Platform.Folders.DataDirectory, SaveFileName), deviceIdentifier);
-        _library = SaveLibrary.Open(saveLibrarySetting, engine.Log);
+        _library = SaveLibrary.Open(saveLibrarySetting, new SaveTables([SystemTableKey, TempTableKey(0)], ParseTable), engine.Log);
     }
 
     /// <summary>The engine the store runs on; data assets, which reach the store through <see cref="ReferenceHandler"/>, reach its broker here.</summary>
@@ -68,6 +68,12 @@ public sealed partial class SaveHandler : IInitializable, IDisposable
 
     /// <summary>The slot whose temporary data is loaded; null before start-up and after that slot's table was deleted.</summary>
     public int? CurrentTempSlotId { get; private set; }
+
+    /// <summary>
+    /// What this start did with a save file it could not read (kept aside, the last good copy restored or a fresh
+    /// start); null when the save read well. The title page tells the player.
+    /// </summary>
+    public SaveRestoration? Restoration => _library.Restoration;
 
     /// <summary>Full path of the save's data file.</summary>
     public string SaveFilePath => saveLibrarySetting.DataFile;
