@@ -134,7 +134,18 @@ internal sealed class SaveLibrary : IDisposable
     /// Called once the store's start-up has read every table well: the copy of the file that was checked at the
     /// opening becomes the last good copy.
     /// </summary>
-    public void KeepLastGoodCopy() => LastGoodCopy.KeepCheckedCopy(_setting);
+    public void KeepLastGoodCopy()
+    {
+        try
+        {
+            LastGoodCopy.KeepCheckedCopy(_setting);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // The save itself opened well; the start goes on, and the game's quit tries again.
+            _log.Warning($"The last good copy of the save '{_setting.LastGoodFile}' was not kept at the start ({ex.Message}).");
+        }
+    }
 
     /// <summary>
     /// Closes the file (the library folds its log into the data file), leaves a last good copy of it, and then
