@@ -10,6 +10,15 @@ namespace Kelda.Game.Persistence;
 /// </summary>
 internal static class SaveFileCheck
 {
+    private const int PageSize = 8192;
+
+    private static readonly HashSet<string> KnownPageKinds = ["Header", "Collection", "Index", "Data", "Empty"];
+
+    private static readonly string[] ByteCounts = ["freeBytes", "usedBytes", "fragmentedBytes", "nextFreePosition"];
+
+    // The library's "no page" (the largest unsigned page number), as the dump shows it.
+    private const int NoPage = -1;
+
     /// <summary>The tables the file holds, each one read and parsed.</summary>
     /// <exception cref="InvalidDataException">A table the save held is not in the file.</exception>
     public static HashSet<string> ReadTables(LiteDatabase database, SaveTables tables, IReadOnlyCollection<string> held)
@@ -67,9 +76,6 @@ internal static class SaveFileCheck
         }
     }
 
-    // The library's "no page" (the largest unsigned page number), as the dump shows it.
-    private const int NoPage = -1;
-
     /// <summary>The neighbours of a page and, for a collection, its free lists and the ends of its indexes.</summary>
     private static IEnumerable<int> PageReferences(BsonDocument page)
     {
@@ -85,12 +91,6 @@ internal static class SaveFileCheck
             yield return index["freeIndexPageList"].AsInt32;
         }
     }
-
-    private const int PageSize = 8192;
-
-    private static readonly HashSet<string> KnownPageKinds = ["Header", "Collection", "Index", "Data", "Empty"];
-
-    private static readonly string[] ByteCounts = ["freeBytes", "usedBytes", "fragmentedBytes", "nextFreePosition"];
 
     /// <summary>
     /// Copies a save file (and the library's log beside it, when there is one) into the check folder and reads the
