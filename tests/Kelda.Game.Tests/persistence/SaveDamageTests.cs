@@ -130,11 +130,14 @@ public sealed class SaveDamageTests : IDisposable
         Assert.Equal(oldGoodCopy, File.ReadAllBytes(keptCopy));
     }
 
-    [Fact]
-    public void A_save_whose_list_of_tables_is_lost_is_judged_by_its_last_good_copy()
+    [Theory]
+    [InlineData("deleted")]
+    [InlineData("garbled")]
+    public void A_save_whose_list_of_tables_is_lost_is_judged_by_its_last_good_copy(string loss)
     {
         using (var run = _folder.Run()) WriteProgress(run, level: 5);
-        File.Delete(_folder.DataFile + ".tables");
+        if (loss == "deleted") File.Delete(_folder.DataFile + ".tables");
+        else File.WriteAllText(_folder.DataFile + ".tables", "[\"SystemData\", \"Temp");
         // Cut after its header page: the library would open this as a new, empty save.
         File.WriteAllBytes(_folder.DataFile, File.ReadAllBytes(_folder.DataFile)[..(2 * Page)]);
 
