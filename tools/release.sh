@@ -42,7 +42,7 @@ mkdir -p "$out" "$work"
 out="$(cd "$out" && pwd)"
 work="$(cd "$work" && pwd)"
 # The release builds keep all their intermediate files under the work folder, apart from a developer's builds.
-build_flags=(-c Release --artifacts-path "$work/build" -nologo -v quiet)
+build_flags=(-c Release --artifacts-path "$work/build" -nologo -v quiet -clp:NoSummary)
 
 version="$(dotnet msbuild "$root/src/Kelda.App/Kelda.App.csproj" -getProperty:Version -nologo)"
 echo "release: Kelda $version for ${platforms[*]}"
