@@ -31,6 +31,11 @@ public static class KeldaApp
         try
         {
             options = AppOptions.Parse(args);
+            if (options.ShowVersion)
+            {
+                Console.WriteLine($"Kelda {Kelda.Game.Core.GameVersion.Current}");
+                return ExitOk;
+            }
             if (options.ScriptFile is { } scriptFile) script = PlayerScript.Load(scriptFile);
         }
         catch (Exception ex) when (ex is ArgumentException or FormatException or IOException)
@@ -135,6 +140,7 @@ public static class KeldaApp
             {
                 Width = engine.Screen.Width,
                 Height = engine.Screen.Height,
+                Icon = WindowIcon.Load(engine),
             });
         }
         catch (InvalidOperationException ex)

@@ -38,6 +38,7 @@ public sealed class RaylibWindowHost : IDisposable
             throw new InvalidOperationException(
                 "Cannot open the game window: the display refused an OpenGL 3.3 window (see Raylib's lines above).");
 
+        if (options.Icon is { } icon) SetIcon(icon);
         // A phone game has no Escape key; it must not close the window by accident.
         SetExitKey(KeyboardKey.Null);
         SetWindowMinSize(180, 320);
@@ -48,6 +49,19 @@ public sealed class RaylibWindowHost : IDisposable
         Renderer = new RaylibRenderer(Text, engine.Log);
         Input = new RaylibInput();
         ResizeScreenIfNeeded();
+    }
+
+    /// <summary>The window system copies the pixels, so they need to live only for this call.</summary>
+    private static unsafe void SetIcon(Kelda.Engine.Resources.RgbaImage icon)
+    {
+        fixed (byte* data = icon.Pixels)
+        {
+            SetWindowIcon(new Image
+            {
+                Data = data, Width = icon.Width, Height = icon.Height, Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            });
+        }
     }
 
     public EngineHost Engine { get; }

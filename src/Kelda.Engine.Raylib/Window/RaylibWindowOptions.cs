@@ -11,6 +11,9 @@ public sealed class RaylibWindowOptions
 
     public bool Resizable { get; init; } = true;
 
+    /// <summary>The picture of the window in the title bar, task bar and window switcher; null keeps the system's own.</summary>
+    public Kelda.Engine.Resources.RgbaImage? Icon { get; init; }
+
     /// <summary>Four-sample antialiasing of edges, where the driver offers it.</summary>
     public bool Msaa { get; init; } = true;
 
