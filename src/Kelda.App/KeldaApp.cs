@@ -135,6 +135,7 @@ public static class KeldaApp
             {
                 Width = engine.Screen.Width,
                 Height = engine.Screen.Height,
+                ExitCodeWhenNoWindow = ExitNoWindow,
             });
         }
         catch (InvalidOperationException ex)

@@ -1,0 +1,61 @@
+using System.Diagnostics;
+
+namespace Kelda.WindowTests;
+
+/// <summary>
+/// One virtual screen that outlives the apps started on it: <c>xvfb-run -a</c> around a shell that prints its display
+/// and waits for its input to close. Apps started with <see cref="Environment"/> draw on it, one after another, as
+/// on a desktop that stays up between games. Disposing closes the shell's input, and xvfb-run takes the screen down.
+/// </summary>
+public sealed class VirtualScreen : IDisposable
+{
+    private readonly Process _process;
+
+    private VirtualScreen(Process process, string display, string authority)
+    {
+        _process = process;
+        Environment = new Dictionary<string, string> { ["DISPLAY"] = display, ["XAUTHORITY"] = authority };
+    }
+
+    /// <summary>DISPLAY and XAUTHORITY of the screen, for the apps' environment.</summary>
+    public IReadOnlyDictionary<string, string> Environment { get; }
+
+    /// <param name="serverArgs">The X server's arguments, such as "-screen 0 1280x1280x24".</param>
+    public static VirtualScreen Start(string serverArgs)
+    {
+        var psi = new ProcessStartInfo("xvfb-run")
+        {
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in new[] { "-a", "-s", serverArgs, "sh", "-c", "echo \"$DISPLAY|$XAUTHORITY\"; read _" })
+            psi.ArgumentList.Add(a);
+        var process = Process.Start(psi) ?? throw new InvalidOperationException("xvfb-run did not start");
+        var line = process.StandardOutput.ReadLineAsync();
+        if (!line.Wait(TimeSpan.FromSeconds(60)) || line.Result is not { } text || text.Split('|') is not [var display, var authority]
+            || display.Length == 0)
+        {
+            Stop(process);
+            throw new InvalidOperationException($"the virtual screen did not come up: {process.StandardError.ReadToEnd()}");
+        }
+        return new VirtualScreen(process, display, authority);
+    }
+
+    public void Dispose() => Stop(_process);
+
+    private static void Stop(Process process)
+    {
+        try
+        {
+            process.StandardInput.Close();
+            if (!process.WaitForExit(TimeSpan.FromSeconds(20))) process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+        }
+        finally
+        {
+            process.Dispose();
+        }
+    }
+}
