@@ -23,39 +23,43 @@ public sealed class VirtualScreen : IDisposable
     /// <param name="serverArgs">The X server's arguments, such as "-screen 0 1280x1280x24".</param>
     public static VirtualScreen Start(string serverArgs)
     {
-        var psi = new ProcessStartInfo("xvfb-run")
+        // Two xvfb-run started side by side (other test runs on the machine) can pick the same display number, and
+        // the later one's server does not come up: a fresh start picks another.
+        string? why = null;
+        for (int attempt = 0; attempt < 3; attempt++)
         {
-            RedirectStandardInput = true,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var a in new[] { "-a", "-s", serverArgs, "sh", "-c", "echo \"$DISPLAY|$XAUTHORITY\"; read _" })
-            psi.ArgumentList.Add(a);
-        var process = Process.Start(psi) ?? throw new InvalidOperationException("xvfb-run did not start");
-        var line = process.StandardOutput.ReadLineAsync();
-        if (!line.Wait(TimeSpan.FromSeconds(60)) || line.Result is not { } text || text.Split('|') is not [var display, var authority]
-            || display.Length == 0)
-        {
-            Stop(process);
-            throw new InvalidOperationException($"the virtual screen did not come up: {process.StandardError.ReadToEnd()}");
-        }
-        return new VirtualScreen(process, display, authority);
-    }
-
-    public void Dispose() => Stop(_process);
-
-    private static void Stop(Process process)
-    {
-        try
-        {
-            process.StandardInput.Close();
-            if (!process.WaitForExit(TimeSpan.FromSeconds(20))) process.Kill(entireProcessTree: true);
-            process.WaitForExit();
-        }
-        finally
-        {
+            var psi = new ProcessStartInfo("xvfb-run")
+            {
+                RedirectStandardInput = true,
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            };
+            foreach (var a in new[] { "-a", "-s", serverArgs, "sh", "-c", "echo \"$DISPLAY|$XAUTHORITY\"; read _" })
+                psi.ArgumentList.Add(a);
+            var process = Process.Start(psi) ?? throw new InvalidOperationException("xvfb-run did not start");
+            var line = process.StandardOutput.ReadLineAsync();
+            if (line.Wait(TimeSpan.FromSeconds(60)) && line.Result is { } text && text.Split('|') is [var display, var authority]
+                && display.Length > 0)
+                return new VirtualScreen(process, display, authority);
+            Halt(process);
+            why = process.StandardError.ReadToEnd();
             process.Dispose();
         }
+        throw new InvalidOperationException($"the virtual screen did not come up: {why}");
+    }
+
+    public void Dispose()
+    {
+        Halt(_process);
+        _process.Dispose();
+    }
+
+    /// <summary>Closes the shell's input, so that xvfb-run ends and takes its screen down; kills all of it if that takes long.</summary>
+    private static void Halt(Process process)
+    {
+        process.StandardInput.Close();
+        if (!process.WaitForExit(TimeSpan.FromSeconds(20))) process.Kill(entireProcessTree: true);
+        process.WaitForExit();
     }
 }
