@@ -71,6 +71,16 @@ public static class KeldaApp
 
         foreach (var assembly in ContentTypes.Assemblies) engine.Resources.Loader!.RegisterAssembly(assembly);
         engine.UseContentScenes();
+        try
+        {
+            // Every scene the game can reach is built once before anything starts, so that a broken file in a
+            // later scene stops the start here, once, and not the game after the title page.
+            engine.Resources.Loader!.CheckBuildList();
+        }
+        catch (ContentException ex)
+        {
+            return BrokenContent("Kelda cannot start: a content file is broken.", ex);
+        }
         ServiceContainer services;
         try
         {
@@ -141,6 +151,7 @@ public static class KeldaApp
                 Width = engine.Screen.Width,
                 Height = engine.Screen.Height,
                 Icon = WindowIcon.Load(engine),
+                ExitCodeWhenNoWindow = ExitNoWindow,
             });
         }
         catch (InvalidOperationException ex)

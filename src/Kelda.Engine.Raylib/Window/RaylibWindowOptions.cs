@@ -29,6 +29,13 @@ public sealed class RaylibWindowOptions
     /// <summary>Raylib's own log lines at this level and above reach the console.</summary>
     public Raylib_cs.TraceLogLevel RaylibLogLevel { get; init; } = Raylib_cs.TraceLogLevel.Warning;
 
+    /// <summary>
+    /// The exit code of the process when the display is there but the window cannot open on it (GLFW fails to
+    /// start, or refuses the OpenGL window). Raylib does not return from that, so the process ends with this code
+    /// after a message on stderr.
+    /// </summary>
+    public int ExitCodeWhenNoWindow { get; init; } = 3;
+
     /// <summary>The window flags these options ask Raylib for.</summary>
     internal Raylib_cs.ConfigFlags ConfigFlags
     {

@@ -121,7 +121,8 @@ public sealed class ScriptRunner
                 return true;
             case ScriptStepKind.Screenshot:
             {
-                var path = System.IO.Path.GetFullPath(System.IO.Path.Combine(_baseDirectory, step.Path!));
+                var path = ScriptPaths.Inside(_baseDirectory, _baseDirectory, step.Path!)
+                    ?? throw new ScriptFailure($"the screenshot '{step.Path}' would be written outside {_baseDirectory}");
                 _takeScreenshot(path);
                 Screenshots.Add(path);
                 return true;
