@@ -17,6 +17,7 @@ namespace Kelda.Engine.Scripting;
 /// expect text Canvas/Title "Kelda"              (a Text or TextLabel on the object reads exactly that)
 /// expect exists PATH | expect missing PATH
 /// log any words
+/// load scene 5                                  (loads that scene of the build list, as a scene switch would)
 /// play level2-1.script                          (that script's steps here; relative to this script's folder)
 /// </code>
 /// Paths may hold spaces and any script; quotes are only for the expected text, where \" and \\ escape.
@@ -132,6 +133,12 @@ public sealed class PlayerScript
                 return new ScriptStep(n, ScriptStepKind.Screenshot) { Path = rest };
             case "log":
                 return new ScriptStep(n, ScriptStepKind.Log) { Text = rest };
+            case "load":
+            {
+                var (what, index) = SplitWord(rest);
+                if (what != "scene" || index.Length == 0) throw new FormatException("expected 'load scene N'");
+                return new ScriptStep(n, ScriptStepKind.LoadScene) { Frames = ParseInt(index) };
+            }
             case "expect":
             {
                 var (what, target) = SplitWord(rest);
