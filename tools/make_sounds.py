@@ -1,5 +1,6 @@
 # Makes the game's effect sounds and its music loop (content/audio/*.wav, 16-bit mono, 22050 Hz) from scratch.
-# With --levels it makes the levels' own sounds instead: every ending's sting and the speakers' voices.
+# With --levels it makes the levels' own sounds instead: every ending's sting, the speakers' voices and each
+# level's object sounds (pop, move, swing, wipe).
 import math
 import os
 import random
@@ -355,11 +356,58 @@ def make_level_sounds(content):
         print(path)
 
 
+def object_sound(kind, level):
+    """A level's own object sounds, pitched and coloured by the level: a pop as something appears, a whoosh as it
+    moves, a creak as it swings round, a swish as chalk or ink is wiped."""
+    rng = random.Random(level * 31 + len(kind))
+    root = 60 + (level * 7) % 12
+    if kind == "pop":
+        f = freq(root + 12 + rng.choice((0, 4, 7)))
+        buffer = tone(f, 0.16, ((1, 1.0), (2, 0.3)), attack=0.002, release=0.12, glide=0.6)
+        add(buffer, 0, noise_burst(0.03, 120, level, smooth=0.7, gain=0.4))
+    elif kind == "move":
+        buffer = noise_burst(0.42, 3, level, smooth=0.12, gain=1.0)
+        buffer = [s * math.sin(math.pi * i / len(buffer)) for i, s in enumerate(buffer)]  # swells and fades
+        add(buffer, 0, tone(freq(root), 0.4, ((1, 0.3),), attack=0.1, release=0.25, glide=0.5))
+    elif kind == "swing":
+        buffer = tone(freq(root - 12) * 1.5, 0.45, REED, attack=0.02, release=0.2, vibrato=0.06, glide=0.25, gain=0.5)
+        add(buffer, 0, noise_burst(0.45, 4, level, smooth=0.2, gain=0.5))
+    else:  # wipe
+        buffer = []
+        for k in range(3):
+            stroke = noise_burst(0.12, 8, level + k, smooth=0.5, gain=0.8)
+            buffer.extend(s * math.sin(math.pi * i / len(stroke)) for i, s in enumerate(stroke))
+    return normalise(buffer, 0.6)
+
+
+# Which of a level's node actions make which sound; a node that moves something swings or whooshes before it pops.
+OBJECT_SOUNDS = (("ObjectRotationAction", "swing"), ("PlayAnimationAction", "move"), ("PlayTweenAnimationAction", "move"),
+                 ("ClearTextAction", "wipe"), ("CanvasGroupValueChangeAction", "pop"), ("ActivationAction", "pop"),
+                 ("CallbackListAction", "pop"))
+
+
+def make_object_sounds(content):
+    """audio/levels/<L>/<kind>.wav for each object sound a level template plays (its PlaySoundAction clips)."""
+    import glob
+    import re
+    kinds = "|".join(sorted({k for _, k in OBJECT_SOUNDS}))
+    wanted = set()
+    for path in glob.glob(os.path.join(content, "templates", "levels", "*.template.json")):
+        text = open(path, encoding="utf-8").read()
+        wanted.update(re.findall(r'"audio/levels/(\d+)/(%s)"' % kinds, text))
+    for level, kind in sorted(wanted, key=lambda w: (int(w[0]), w[1])):
+        folder = os.path.join(content, "audio", "levels", level)
+        os.makedirs(folder, exist_ok=True)
+        path = os.path.join(folder, kind + ".wav")
+        write(path, fade_tail(object_sound(kind, int(level))))
+        print(path)
+
 def main():
     if len(sys.argv) > 1 and sys.argv[1] == "--levels":
         # the levels' own sounds, into the content folder given (content/ by default)
         content = sys.argv[2] if len(sys.argv) > 2 else os.path.join(os.path.dirname(__file__), "..", "content")
         make_level_sounds(content)
+        make_object_sounds(content)
         return
     out = sys.argv[1] if len(sys.argv) > 1 else os.path.join(os.path.dirname(__file__), "..", "content", "audio")
     for name, make in (("click", click), ("win", win), ("lose", lose), ("get_item", get_item),

@@ -39,6 +39,33 @@ public sealed class LevelSoundTests : IDisposable
     }
 
     [Theory]
+    [MemberData(nameof(Levels))]
+    public void Every_level_has_object_sounds_of_its_own_beside_its_endings_stings(int level)
+    {
+        var root = JsonNode.Parse(File.ReadAllText(Path.Combine(GameContent.Root, "templates", "levels", $"{level}.template.json")))!["root"]!;
+        var own = Descendants(root)
+            .SelectMany(n => n["components"]?.AsArray().Select(c => c!) ?? [])
+            .Where(c => (string?)c["type"] == "PlaySoundAction")
+            .Select(c => (string)c["audioClip"]!)
+            .Where(clip => !clip.StartsWith($"audio/levels/{level}/ending_", StringComparison.Ordinal))
+            .ToList();
+        // a level's objects sound like themselves (the rope's alarm in 27 sounds as it ends the level, too)
+        Assert.Contains(own, clip => clip.StartsWith($"audio/levels/{level}/", StringComparison.Ordinal));
+        Assert.All(own, clip => Assert.True(File.Exists(Path.Combine(GameContent.Root, clip + ".wav")), $"{clip}.wav is missing"));
+    }
+
+    [Theory]
+    [InlineData("3-1", "audio/levels/3/move")]
+    [InlineData("6-1", "audio/levels/6/swing")]
+    [InlineData("13-1", "audio/levels/13/wipe")]
+    [InlineData("16-1", "audio/levels/16/pop")]
+    public void An_object_sounds_as_the_player_moves_it(string ending, string clip)
+    {
+        var played = PlayEnding(ending);
+        Assert.True(played.Any(p => p.ClipPath == clip && p.Volume > 0.5f), $"{clip} never played; heard: {string.Join(", ", played.Select(p => p.ClipPath))}");
+    }
+
+    [Theory]
     [InlineData("7-2", "audio/win")]
     [InlineData("3-1", "audio/win")]
     [InlineData("12-4", "audio/lose")]
