@@ -17,6 +17,7 @@ namespace Kelda.Engine.Scripting;
 /// expect text Canvas/Title "Kelda"              (a Text or TextLabel on the object reads exactly that)
 /// expect exists PATH | expect missing PATH
 /// log any words
+/// load scene 5                                  (loads that scene of the build list, as a scene switch would)
 /// play level2-1.script                          (that script's steps here; relative to this script's folder)
 /// </code>
 /// A script reaches only its own folder: the scripts it plays (".script" files) and the screenshots it takes lie in
@@ -156,6 +157,12 @@ public sealed class PlayerScript
                 return new ScriptStep(n, ScriptStepKind.Screenshot) { Path = rest };
             case "log":
                 return new ScriptStep(n, ScriptStepKind.Log) { Text = rest };
+            case "load":
+            {
+                var (what, index) = SplitWord(rest);
+                if (what != "scene" || index.Length == 0) throw new FormatException("expected 'load scene N'");
+                return new ScriptStep(n, ScriptStepKind.LoadScene) { Frames = ParseInt(index) };
+            }
             case "expect":
             {
                 var (what, target) = SplitWord(rest);

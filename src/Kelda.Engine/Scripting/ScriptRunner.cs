@@ -130,6 +130,11 @@ public sealed class ScriptRunner
             case ScriptStepKind.Log:
                 _engine.Log.Info($"script: {step.Text}");
                 return true;
+            case ScriptStepKind.LoadScene:
+                if (step.Frames < 0 || step.Frames >= _engine.Scenes.SceneCount)
+                    throw new ScriptFailure($"there is no scene {step.Frames}: the build list has {_engine.Scenes.SceneCount}");
+                _engine.Scenes.LoadScene(step.Frames);
+                return true;
             case ScriptStepKind.ExpectShown:
                 if (FindAny(step.Path!) is not { ActiveInHierarchy: true })
                     throw new ScriptFailure($"expected '{step.Path}' to be shown, {Describe(step.Path!)}");

@@ -180,6 +180,8 @@ public sealed partial class ContentBundleHandler : IInitializable
                 GetVersionInfo();
                 return true;
             },
+            // what the player came for is going on: that is the bright button, quitting the pale one
+            ChoiceBIsPrimary = true,
             ExecuteType = ExecuteType.AddToQueueAsFirst,
         });
     }

@@ -84,6 +84,8 @@ public sealed partial class ContentBundleHandler
                 if (open) running.Disposable = LoadThroughCache(info, target, observer, UpdateFailedText, record: target.BundleVersion);
                 return true;
             },
+            // what the player came for is going on: that is the bright button, quitting the pale one
+            ChoiceBIsPrimary = true,
             ExecuteType = ExecuteType.AddToQueue,
         });
     }

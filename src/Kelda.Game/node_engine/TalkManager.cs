@@ -116,6 +116,7 @@ public sealed class TalkManager : ITalkManager
     {
         var line = _current!.Talk.Lines[_line];
         Box!.ShowLine(Localize(line.Speaker), Localize(line.Text));
+        Box.Speak(line.Speaker);
     }
 
     private sealed record PendingTalk(TalkInfoBase Talk, Observable<Unit> Callback, TaskCompletionSource Done);

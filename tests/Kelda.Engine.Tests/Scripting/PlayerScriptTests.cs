@@ -42,6 +42,13 @@ public class PlayerScriptTests
         Assert.Equal(4, s[2].Line);
     }
 
+    [Fact]
+    public void A_scene_is_loaded_by_its_build_index()
+    {
+        var step = Assert.Single(PlayerScript.Parse("load scene 5").Steps);
+        Assert.Equal((ScriptStepKind.LoadScene, 5), (step.Kind, step.Frames));
+    }
+
     [Theory]
     [InlineData("jump A", "unknown step")]
     [InlineData("wait 3 minutes", "unit")]
@@ -56,6 +63,9 @@ public class PlayerScriptTests
     [InlineData("screenshot", "file name")]
     [InlineData("wait until glowing A", "wait until shown PATH")]
     [InlineData("wait until shown", "object path")]
+    [InlineData("load level 5", "load scene N")]
+    [InlineData("load scene", "load scene N")]
+    [InlineData("load scene five", "not a count")]
     public void Bad_lines_name_the_script_and_line(string line, string reason)
     {
         var ex = Assert.Throws<FormatException>(() => PlayerScript.Parse("wait 1 frames\n" + line, "bad.script"));
