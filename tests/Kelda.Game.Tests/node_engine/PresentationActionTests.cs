@@ -32,6 +32,24 @@ public class PresentationActionTests
         Assert.True(controls.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(0f, 0.1f, 100)]
+    [InlineData(0.1f, 0.2f, 300)]
+    [InlineData(0f, 0.002f, 2)]
+    [InlineData(0.7f, 0.6f, 1300)]
+    public void With_auto_delay_the_wait_is_the_authored_delay_and_duration_in_whole_milliseconds(float delay, float duration, int milliseconds)
+    {
+        // Half-millisecond frames, so a wait one millisecond off shows.
+        using var world = new ActionWorld(frameSeconds: 0.0005);
+        var go = world.Spawn("drawer");
+        go.AddComponent(Slide(delay, duration));
+
+        using var run = world.Run(world.Action(new PlayTweenAnimationAction { Go = go }));
+        double took = world.StepUntilEnded(run);
+
+        Assert.InRange(took, milliseconds / 1000.0 - 1e-6, milliseconds / 1000.0 + 0.0005 + 1e-6);
+    }
+
     [Fact]
     public void Without_auto_delay_the_action_finishes_at_once_and_the_tweens_play_on()
     {
