@@ -54,6 +54,8 @@ public sealed partial class GameSceneManager
     public IEnumerator ShowScene(SceneInfo scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
+        // The level left behind the loading screen must not go on to an ending meanwhile.
+        EndLevelWork();
         var ui = Require(UIRoot, nameof(UIRoot));
         var loading = Require(LoadingPanel, nameof(LoadingPanel));
         var group = loading.GetComponent<CanvasGroup>()

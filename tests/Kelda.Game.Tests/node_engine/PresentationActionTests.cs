@@ -377,6 +377,29 @@ public class PresentationActionTests
         Assert.Equal(1, callbackCounter.Runs);
     }
 
+    [Fact]
+    public void A_run_cancelled_while_its_talk_is_up_takes_the_talk_back_and_a_finished_one_does_not()
+    {
+        using var world = new ActionWorld();
+        var talks = new ScriptedTalks();
+        var action = world.Action(new ShowTalkAction { _tm = talks, talk = new TalkInfoBase { Name = "greeting" } });
+
+        var run = world.Run(action);
+        world.Host.Step(2);
+        Assert.False(talks.Withdraw.IsCancellationRequested);
+        run.Dispose();
+        Assert.True(talks.Withdraw.IsCancellationRequested);
+
+        var again = new ScriptedTalks();
+        action._tm = again;
+        using var finished = world.Run(action);
+        again.End();
+        world.Host.Step();
+        Assert.True(finished.Completed);
+        finished.Dispose();
+        Assert.False(again.Withdraw.IsCancellationRequested);
+    }
+
     private static TweenAnimation Slide(float delay, float duration) => new()
     {
         AutoPlay = false,
@@ -403,11 +426,19 @@ public class PresentationActionTests
         public TalkInfoBase? Shown;
         public Observable<Unit>? Callback;
 
+        public CancellationToken Withdraw;
+
         public Task ShowTalk(TalkInfoBase talkInfo, Observable<Unit> cb)
         {
             Shown = talkInfo;
             Callback = cb;
             return _over.Task;
+        }
+
+        public Task ShowTalk(TalkInfoBase talkInfo, Observable<Unit> cb, CancellationToken withdraw)
+        {
+            Withdraw = withdraw;
+            return ShowTalk(talkInfo, cb);
         }
 
         public void End() => _over.SetResult();
