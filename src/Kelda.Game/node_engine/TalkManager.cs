@@ -146,6 +146,17 @@ public sealed class TalkManager : ITalkManager
         ShowLine();
     }
 
+    /// <summary>
+    /// Shows the line on screen again through <see cref="Localize"/>, after the language changed; the talk stays
+    /// where it is (a callback that runs keeps the box from taking taps).
+    /// </summary>
+    public void RefreshLine()
+    {
+        if (_current is null || Box is null) return;
+        var line = _current.Talk.Lines[_line];
+        Box.Retext(Localize(line.Speaker), Localize(line.Text));
+    }
+
     private void ShowLine()
     {
         var line = _current!.Talk.Lines[_line];

@@ -1,4 +1,3 @@
-using Kelda.Engine.Platform;
 using Kelda.Engine.Scripting;
 using Kelda.Game.GameFlow;
 
@@ -105,21 +104,11 @@ public sealed class LevelLeftMidReactionTests : IDisposable
     private GameRun OpenLevel(int level)
     {
         var game = new GameRun(_data);
-        game.UntilTitlePage();
-        game.Host.Tap("Canvas/StartPage/TapArea");
-        game.Until(() => game.Shown("Canvas/CtrlRoot"), "the level list");
-        if (game.Shown("Canvas/TGPanel"))
-        {
-            game.Host.Tap("Canvas/TGPanel/View/Close");
-            game.Until(() => !game.Shown("Canvas/TGPanel"), "the welcome panel closed");
-        }
-        GameSceneManager.Instance!.ShowScene(level - 1);
+        game.OpenLevel(level);
         return game;
     }
 
-    private ScriptRunner Play(GameRun game, string steps) =>
-        game.Host.RunScript(PlayerScript.Parse(steps), Path.Combine(_data, "shots"), maxFrames: 60 * 120);
+    private ScriptRunner Play(GameRun game, string steps) => game.Play(steps, Path.Combine(_data, "shots"));
 
-    private static void AssertNoErrors(GameRun game) =>
-        Assert.Empty(game.Host.LogLines.Lines.Where(l => l.Type is LogType.Error or LogType.Exception).Select(l => l.Message));
+    private static void AssertNoErrors(GameRun game) => Assert.Empty(game.ErrorLines);
 }
