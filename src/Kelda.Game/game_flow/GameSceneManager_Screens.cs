@@ -43,7 +43,8 @@ public sealed partial class GameSceneManager
     }
 
     /// <summary>
-    /// The routine that shows a puzzle scene. At once: every screen hidden, the loading panel shown with the level
+    /// The routine that shows a puzzle scene. At once: the work of the level left behind ended
+    /// (<see cref="EndLevelWork"/>), every screen hidden, the loading panel shown with the level
     /// number and faded in over 0.7 s. After <see cref="LoadingSeconds"/>: the panel hidden, the roots cleared, the
     /// scene entered in the player state, children 1 and 2 of "GameUIPanel" hidden, <see cref="PreScene"/> set, the
     /// template built under <see cref="SceneRoot"/> through the container and its recorded activations restored;
