@@ -64,8 +64,12 @@ public sealed class NodeControllerIDReplaceSetup : Component, INodeSetup
         });
     }
 
-    protected override void OnDestroyed()
+    protected override void OnDestroyed() => Withdraw();
+
+    /// <summary>Stops standing in: whatever is registered under <see cref="ID"/> is dropped and no longer re-registered.</summary>
+    internal void Withdraw()
     {
+        if (_registeredWith is null) return;
         _frames?.Dispose();
         _frames = null;
         _registeredWith?.DropReplacementCommand(ID, Observable.Empty<Unit>());

@@ -51,14 +51,20 @@ public sealed class TalkBoxController : Component
 
     internal void ShowLine(string speaker, string text)
     {
+        Retext(speaker, text);
+        if (Button is not null) Button.Interactable = true;
+        SceneObject.SetActive(true);
+    }
+
+    /// <summary>The same line in other words (another language): the box stays as it is otherwise.</summary>
+    internal void Retext(string speaker, string text)
+    {
         if (SpeakerText is not null)
         {
             SpeakerText.Value = speaker;
             SpeakerText.SceneObject.SetActive(speaker.Length > 0);
         }
         if (LineText is not null) LineText.Value = text;
-        if (Button is not null) Button.Interactable = true;
-        SceneObject.SetActive(true);
     }
 
     /// <summary>Plays the voice of <paramref name="speakerKey"/> (a speaker's text key) as the effect sound.</summary>
