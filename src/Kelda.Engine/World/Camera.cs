@@ -19,6 +19,21 @@ public sealed class Camera : Component
     /// <summary>Clears the screen with the background colour before drawing (the lowest camera does).</summary>
     public bool ClearsScreen { get; set; } = true;
 
+    private EngineHost? _listedWith;
+
+    // The renderer finds the cameras in the engine's list instead of walking every object for them.
+    protected override void OnEnabled()
+    {
+        _listedWith = Engine;
+        _listedWith?.EnabledCameras.Add(this);
+    }
+
+    protected override void OnDisabled()
+    {
+        _listedWith?.EnabledCameras.Remove(this);
+        _listedWith = null;
+    }
+
     /// <summary>World (units, y up) to screen pixels (y down) for a screen of the given size.</summary>
     public Matrix3x2 WorldToScreen(int screenWidth, int screenHeight)
     {
