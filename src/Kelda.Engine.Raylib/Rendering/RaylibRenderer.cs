@@ -42,6 +42,9 @@ public sealed class RaylibRenderer : IDisposable
     /// <summary>Sprite rasterizations so far; a steady scene stops adding to it.</summary>
     public int RasterizeCount => _textures.RasterizeCount;
 
+    /// <summary>The texture a sprite is drawn with right now, if it has one (benchmarks draw the same textures bare).</summary>
+    internal Texture2D? TextureOf(Resources.Sprite sprite) => _textures.Peek(sprite);
+
     /// <summary>Clears the screen with the list's clear colour and draws every item.</summary>
     public void Draw(DrawList list)
     {

@@ -72,6 +72,9 @@ internal sealed class SpriteTextureCache : IDisposable
         return texture;
     }
 
+    /// <summary>The texture held for a sprite, without drawing or rasterizing anything.</summary>
+    public Texture2D? Peek(Sprite sprite) => _entries.TryGetValue(sprite, out var entry) ? entry.Texture : null;
+
     /// <summary>Raster size in pixels: the drawn size in steps for vector art, the natural size for bitmaps.</summary>
     internal static (int Width, int Height) RasterSizeFor(Sprite sprite, float drawnWidth, float drawnHeight)
     {

@@ -63,6 +63,12 @@ public sealed class RaylibWindowHost : IDisposable
     /// <summary>Frames shown so far.</summary>
     public long FramesDrawn { get; private set; }
 
+    /// <summary>What the last frame cost on this thread, in <see cref="System.Diagnostics.Stopwatch"/> ticks: the engine's tick.</summary>
+    public long LastTickTicks { get; private set; }
+
+    /// <summary>The last frame's draw submission (the draw list handed to the GPU, before the frame is shown), in stopwatch ticks.</summary>
+    public long LastDrawTicks { get; private set; }
+
     /// <summary>Raised after each frame is shown (after <c>EndDrawing</c>).</summary>
     public event Action? FrameDrawn;
 
@@ -109,10 +115,14 @@ public sealed class RaylibWindowHost : IDisposable
         ApplyTargetFrameRate();
         Input.Poll(Engine.Events);
         ResizeScreenIfNeeded();
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         Engine.Tick();
+        long ticked = System.Diagnostics.Stopwatch.GetTimestamp();
 
         BeginDrawing();
         Renderer.Draw(Engine.DrawList);
+        LastTickTicks = ticked - start;
+        LastDrawTicks = System.Diagnostics.Stopwatch.GetTimestamp() - ticked;
         SaveScreenshots();
         EndDrawing();
 
