@@ -60,7 +60,7 @@ public sealed class RaylibRenderer : IDisposable
         RectF? clip = null;
         bool grey = false;
         var screen = new RectF(0, 0, list.ScreenWidth, list.ScreenHeight);
-        foreach (var item in list.Items)
+        foreach (ref readonly var item in list.ItemSpan)
         {
             if (item.Clip is { } wanted && (wanted.Width <= 0 || wanted.Height <= 0)) continue;
             if (!OnScreen(item, screen)) continue;
