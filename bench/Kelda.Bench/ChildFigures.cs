@@ -47,6 +47,9 @@ internal static class ChildFigures
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        // The scripts read the English texts, as the window tests play them.
+        start.Environment["LANG"] = "en_US.UTF-8";
+        start.Environment["LC_ALL"] = "en_US.UTF-8";
         // Started as "dotnet Kelda.Bench.dll" the program itself is the first argument; from the apphost it is not.
         if (Path.GetFileNameWithoutExtension(start.FileName).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
             start.ArgumentList.Add(typeof(ChildFigures).Assembly.Location);

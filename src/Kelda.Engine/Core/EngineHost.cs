@@ -145,6 +145,14 @@ public sealed class EngineHost : IDisposable
     public IEnumerable<SceneObject> LiveRoots() =>
         Scenes.ActiveScene.RootObjects.ToArray().Concat(PersistentScene.RootObjects.ToArray());
 
+    /// <summary>
+    /// Moves on whenever objects arrive in one of the engine's scenes (a scene loaded, a template put in place). A
+    /// backend compares it between frames to see when there is new art to get ready.
+    /// </summary>
+    public int ArrivalVersion { get; private set; }
+
+    internal void NoteObjectsArrived() => ArrivalVersion++;
+
     /// <summary>The cameras that are on in a loaded scene, in the order they turned on (the renderer sorts them).</summary>
     internal List<World.Camera> EnabledCameras { get; } = new();
 

@@ -86,7 +86,11 @@ public sealed partial class SceneObject
 
     internal void SetSceneRecursive(Scene? scene)
     {
-        if (Scene != scene) TreeVersion.Bump();
+        if (Scene != scene)
+        {
+            TreeVersion.Bump();
+            if (scene?.Engine is { } engine) engine.NoteObjectsArrived();
+        }
         Scene = scene;
         foreach (var child in _children) child.SetSceneRecursive(scene);
     }
