@@ -12,10 +12,11 @@ namespace Kelda.Engine.Content;
 internal static class SpriteLoader
 {
     /// <summary>A sprite of an SVG or PNG file; the words of SVG art are drawn with <paramref name="fonts"/> when given.</summary>
-    public static Sprite Load(string resourcePath, string fullPath, SvgTextFonts? fonts = null) =>
+    /// <remarks>The fonts are asked for only when art with words in it is parsed.</remarks>
+    public static Sprite Load(string resourcePath, string fullPath, Lazy<SvgTextFonts?>? fonts = null) =>
         fullPath.EndsWith(".svg", StringComparison.OrdinalIgnoreCase) ? LoadSvg(resourcePath, fullPath, fonts) : LoadPng(resourcePath, fullPath);
 
-    private static Sprite LoadSvg(string resourcePath, string fullPath, SvgTextFonts? fonts)
+    private static Sprite LoadSvg(string resourcePath, string fullPath, Lazy<SvgTextFonts?>? fonts)
     {
         var art = new SvgArt(resourcePath + ".svg", fullPath, fonts);
         return new Sprite(resourcePath, art.Bounds.Width, art.Bounds.Height, art.Rasterize, isVector: true);
@@ -73,11 +74,11 @@ internal static class SpriteLoader
     {
         private readonly string _file;
         private readonly string _fullPath;
-        private readonly SvgTextFonts? _fonts;
+        private readonly Lazy<SvgTextFonts?>? _fonts;
         private readonly object _gate = new();
         private SKPicture? _picture;
 
-        public SvgArt(string file, string fullPath, SvgTextFonts? fonts)
+        public SvgArt(string file, string fullPath, Lazy<SvgTextFonts?>? fonts)
         {
             _file = file;
             _fullPath = fullPath;
@@ -119,11 +120,11 @@ internal static class SpriteLoader
             SKPicture? picture;
             try
             {
-                if (_fonts is not null && File.ReadAllText(_fullPath).Contains("<text", StringComparison.Ordinal))
+                if (_fonts is not null && File.ReadAllText(_fullPath).Contains("<text", StringComparison.Ordinal) && _fonts.Value is { } fonts)
                 {
                     var document = Svg.SvgDocument.Open<Svg.SvgDocument>(_fullPath);
-                    _fonts.Prepare(document);
-                    svg.Settings.TypefaceProviders = [_fonts];
+                    fonts.Prepare(document);
+                    svg.Settings.TypefaceProviders = [fonts];
                     picture = svg.FromSvgDocument(document);
                 }
                 else
@@ -173,11 +174,14 @@ internal static class SpriteLoader
             if (viewBox is not null)
             {
                 var parts = viewBox.Split([' ', ','], StringSplitOptions.RemoveEmptyEntries);
-                if (parts.Length != 4 || PlainNumber(parts[0]) != 0 || PlainNumber(parts[1]) != 0
-                    || PlainNumber(parts[2]) != w || PlainNumber(parts[3]) != h) return null;
+                if (parts.Length != 4 || Number(parts[0]) != 0 || Number(parts[1]) != 0
+                    || Number(parts[2]) != w || Number(parts[3]) != h) return null;
             }
             return new SKRect(0, 0, w, h);
         }
+
+        private static float? Number(string text) =>
+            float.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var v) ? v : null;
 
         private static float? PlainNumber(string? text)
         {
