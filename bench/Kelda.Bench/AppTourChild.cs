@@ -51,6 +51,9 @@ internal sealed class AppTourChild
         {
             int exit = Kelda.App.KeldaApp.Run(["--data-dir", data.FullName], window =>
             {
+                // Where the time before the first frame goes: up to here the content, the services and the first
+                // scene's build; the rest is the first frame itself.
+                ChildFigures.Report("window-open-ms", ChildFigures.SinceProcessStartMs());
                 var tour = new AppTourChild(window);
                 window.FrameDrawn += tour.OnFrame;
             });
