@@ -70,7 +70,7 @@ internal static class ChildFigures
             var parts = line[Prefix.Length..].Split(' ');
             figures[parts[0]] = double.Parse(parts[1], CultureInfo.InvariantCulture);
         }
-        if (figures.Count == 0 && errors.Result.Contains("Failed to open display", StringComparison.Ordinal))
+        if (figures.Count == 0 && (output + errors.Result).Contains("Failed to open display", StringComparison.Ordinal))
             throw new DisplayRefusedException($"benchmark child '{mode}': the display refused the window");
         if (child.ExitCode != 0 || figures.Count == 0)
             throw new InvalidOperationException($"benchmark child '{mode}' failed (exit {child.ExitCode}):\n{Tail(output)}\n{Tail(errors.Result)}");
