@@ -11,7 +11,9 @@ namespace Kelda.Engine.Raylib.Window;
 /// rate is applied if it changed, the mouse is read into the event system, a new window size reaches the
 /// engine's screen, the engine ticks, the art of newly arrived objects goes to worker threads to be rasterized,
 /// its draw list is drawn, requested screenshots are saved from the finished picture, and the frame is shown
-/// (then the window waits for the frame's turn at the target frame rate, see <see cref="FramePacer"/>). <see cref="Run"/> repeats
+/// (then the window waits for the frame's turn at the target frame rate, see <see cref="FramePacer"/>). A frame
+/// whose draw list would paint the picture already on screen only reads the input (see <see cref="RepeatedFrames"/>);
+/// it still counts as a frame drawn and raises <see cref="FrameDrawn"/>, so frame counts and order are the same. <see cref="Run"/> repeats
 /// that until the window is closed or the game asks to quit. Only one window can be open per process.
 /// </summary>
 public sealed class RaylibWindowHost : IDisposable
@@ -74,6 +76,10 @@ public sealed class RaylibWindowHost : IDisposable
     public long LastPaceTicks { get; private set; }
 
     private readonly FramePacer _pacer = new();
+    private readonly RepeatedFrames _repeats = new();
+
+    /// <summary>The last frame drew the very picture already on screen, so it was not drawn and swapped again.</summary>
+    public bool LastFrameRepeated { get; private set; }
 
     /// <summary>The last frame's draw submission (the draw list handed to the GPU, before the frame is shown), in stopwatch ticks.</summary>
     public long LastDrawTicks { get; private set; }
@@ -129,13 +135,28 @@ public sealed class RaylibWindowHost : IDisposable
         long ticked = System.Diagnostics.Stopwatch.GetTimestamp();
 
         Renderer.Prefetch(Engine);
-        BeginDrawing();
-        Renderer.Draw(Engine.DrawList);
         LastTickTicks = ticked - start;
-        LastDrawTicks = System.Diagnostics.Stopwatch.GetTimestamp() - ticked;
-        SaveScreenshots();
-        long shown = System.Diagnostics.Stopwatch.GetTimestamp();
-        EndDrawing();
+        long shown;
+        // A frame that would draw the picture already on screen is not drawn again: only the input is read.
+        // Screenshots and rasters still to be uploaded always make a drawn frame.
+        bool repeat = _screenshots.Count == 0 && Renderer.PendingRasterCount == 0 && _repeats.IsRepeat(Engine.DrawList);
+        if (repeat)
+        {
+            LastDrawTicks = 0;
+            shown = System.Diagnostics.Stopwatch.GetTimestamp();
+            PollInputEvents();
+        }
+        else
+        {
+            if (_screenshots.Count > 0 || Renderer.PendingRasterCount > 0) _repeats.Forget();
+            BeginDrawing();
+            Renderer.Draw(Engine.DrawList);
+            LastDrawTicks = System.Diagnostics.Stopwatch.GetTimestamp() - ticked;
+            SaveScreenshots();
+            shown = System.Diagnostics.Stopwatch.GetTimestamp();
+            EndDrawing();
+        }
+        LastFrameRepeated = repeat;
         long paced = System.Diagnostics.Stopwatch.GetTimestamp();
         LastPaceTicks = _pacer.Wait(paced);
         LastShowTicks = paced - shown + LastPaceTicks;
