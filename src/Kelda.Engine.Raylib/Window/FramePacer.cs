@@ -5,8 +5,8 @@ namespace Kelda.Engine.Raylib.Window;
 /// <summary>
 /// Keeps frames on a steady beat at the target frame rate: each frame's turn is one period after the last one's,
 /// not one period after the last frame ended, so a wake-up that comes late does not push every later frame back.
-/// It sleeps until shortly before the turn and spins the rest, since a sleep may overshoot by a millisecond or
-/// more. A frame that ran more than a period late starts a new beat instead of rushing to catch up.
+/// It sleeps until shortly before the turn and waits out the rest yielding, since a sleep may overshoot by a
+/// millisecond or more. A frame that ran more than a period late starts a new beat instead of rushing to catch up.
 /// </summary>
 internal sealed class FramePacer
 {
@@ -39,7 +39,9 @@ internal sealed class FramePacer
         if (remaining <= 0) return 0;
         if (remaining > SpinTicks)
             Thread.Sleep(TimeSpan.FromTicks((remaining - SpinTicks) * TimeSpan.TicksPerSecond / Stopwatch.Frequency));
-        while (Stopwatch.GetTimestamp() < turn) Thread.SpinWait(20);
+        // The last stretch hands the core to anything else ready to run rather than spinning on it.
+        while (Stopwatch.GetTimestamp() < turn)
+            if (!Thread.Yield()) Thread.SpinWait(20);
         return Stopwatch.GetTimestamp() - now;
     }
 }
