@@ -9,8 +9,11 @@ namespace Kelda.Engine.Raylib.Window;
 /// <summary>
 /// The desktop window around one engine. Each frame (<see cref="RunFrame"/>), in this order: the target frame
 /// rate is applied if it changed, the mouse is read into the event system, a new window size reaches the
-/// engine's screen, the engine ticks, its draw list is drawn, requested screenshots are saved from the finished
-/// picture, and the frame is shown (Raylib waits there for the target frame rate). <see cref="Run"/> repeats
+/// engine's screen, the engine ticks, the art of newly arrived objects goes to worker threads to be rasterized,
+/// its draw list is drawn, requested screenshots are saved from the finished picture, and the frame is shown
+/// (then the window waits for the frame's turn at the target frame rate, see <see cref="FramePacer"/>). A frame
+/// whose draw list would paint the picture already on screen only reads the input (see <see cref="RepeatedFrames"/>);
+/// it still counts as a frame drawn and raises <see cref="FrameDrawn"/>, so frame counts and order are the same. <see cref="Run"/> repeats
 /// that until the window is closed or the game asks to quit. Only one window can be open per process.
 /// </summary>
 public sealed class RaylibWindowHost : IDisposable
@@ -87,6 +90,24 @@ public sealed class RaylibWindowHost : IDisposable
     /// <summary>Frames shown so far.</summary>
     public long FramesDrawn { get; private set; }
 
+    /// <summary>What the last frame cost on this thread, in <see cref="System.Diagnostics.Stopwatch"/> ticks: the engine's tick.</summary>
+    public long LastTickTicks { get; private set; }
+
+    /// <summary>The last frame's showing (<c>EndDrawing</c>: the buffer swap and the input poll, then the wait for the frame's turn), in stopwatch ticks.</summary>
+    public long LastShowTicks { get; private set; }
+
+    /// <summary>The part of <see cref="LastShowTicks"/> spent waiting for the frame's turn at the target frame rate.</summary>
+    public long LastPaceTicks { get; private set; }
+
+    private readonly FramePacer _pacer = new();
+    private readonly RepeatedFrames _repeats = new();
+
+    /// <summary>The last frame drew the very picture already on screen, so it was not drawn and swapped again.</summary>
+    public bool LastFrameRepeated { get; private set; }
+
+    /// <summary>The last frame's draw submission (the draw list handed to the GPU, before the frame is shown), in stopwatch ticks.</summary>
+    public long LastDrawTicks { get; private set; }
+
     /// <summary>Raised after each frame is shown (after <c>EndDrawing</c>).</summary>
     public event Action? FrameDrawn;
 
@@ -133,12 +154,36 @@ public sealed class RaylibWindowHost : IDisposable
         ApplyTargetFrameRate();
         Input.Poll(Engine.Events);
         ResizeScreenIfNeeded();
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         Engine.Tick();
+        long ticked = System.Diagnostics.Stopwatch.GetTimestamp();
 
-        BeginDrawing();
-        Renderer.Draw(Engine.DrawList);
-        SaveScreenshots();
-        EndDrawing();
+        Renderer.Prefetch(Engine);
+        LastTickTicks = ticked - start;
+        long shown;
+        // A frame that would draw the picture already on screen is not drawn again: only the input is read.
+        // Screenshots and rasters still to be uploaded always make a drawn frame.
+        bool repeat = _screenshots.Count == 0 && Renderer.PendingRasterCount == 0 && _repeats.IsRepeat(Engine.DrawList);
+        if (repeat)
+        {
+            LastDrawTicks = 0;
+            shown = System.Diagnostics.Stopwatch.GetTimestamp();
+            PollInputEvents();
+        }
+        else
+        {
+            if (_screenshots.Count > 0 || Renderer.PendingRasterCount > 0) _repeats.Forget();
+            BeginDrawing();
+            Renderer.Draw(Engine.DrawList);
+            LastDrawTicks = System.Diagnostics.Stopwatch.GetTimestamp() - ticked;
+            SaveScreenshots();
+            shown = System.Diagnostics.Stopwatch.GetTimestamp();
+            EndDrawing();
+        }
+        LastFrameRepeated = repeat;
+        long paced = System.Diagnostics.Stopwatch.GetTimestamp();
+        LastPaceTicks = _pacer.Wait(paced);
+        LastShowTicks = paced - shown + LastPaceTicks;
 
         FramesDrawn++;
         NoteFocus();
@@ -191,8 +236,10 @@ public sealed class RaylibWindowHost : IDisposable
         int wanted = Engine.Time.TargetFrameRate;
         if (wanted == _appliedFrameRate) return;
         _appliedFrameRate = wanted;
-        // -1 (or 0) asks for as many frames as the machine can draw.
-        SetTargetFPS(wanted > 0 ? wanted : 0);
+        // The window keeps the pace itself, on a steady beat (Raylib's own wait sleeps a fixed time after each
+        // frame, so every late wake-up makes that frame late). -1 (or 0) asks for as many frames as the machine can draw.
+        SetTargetFPS(0);
+        _pacer.FrameRate = wanted;
     }
 
     private void ResizeScreenIfNeeded()

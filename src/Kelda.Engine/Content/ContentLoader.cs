@@ -289,7 +289,7 @@ public sealed class ContentLoader : ISceneSource
             foreach (var problem in selfChecking.Validate()) errors.Add(file, obj, problem);
     }
 
-    public Sprite? LoadSprite(string path) => LoadFile(path, SpriteExtensions, (resource, full) => SpriteLoader.Load(resource, full, _svgFonts.Value));
+    public Sprite? LoadSprite(string path) => LoadFile(path, SpriteExtensions, (resource, full) => SpriteLoader.Load(resource, full, _svgFonts));
 
     public AudioClip? LoadAudioClip(string path) => LoadFile(path, AudioExtensions,
         (resourcePath, full) => AudioClip.FromFile(resourcePath, full));

@@ -28,7 +28,10 @@ public sealed class ScreenInfo
     public void Resize(int width, int height)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "screen size must be positive");
+        if (Width == width && Height == height) return;
         Width = width;
         Height = height;
+        // Canvas roots span the screen: every rect's cached size may change.
+        Core.TreeVersion.Bump();
     }
 }
