@@ -36,6 +36,9 @@ public sealed partial class GameSceneManager
             group.Alpha = 0;
             group.FadeTo(1, 0.5f);
         }
+        var ending = LastEnding;
+        LastEnding = null;
+        screen.GetComponent<EndScreenEnding>()?.Show(ending, n, SelectLevelRoot);
         string number = n.ToString(CultureInfo.InvariantCulture);
         if (!winCheck)
         {
@@ -58,6 +61,15 @@ public sealed partial class GameSceneManager
             UnlockLevel(data.unlockMaxLevelIndex + 1);
         }
     }
+
+    /// <summary>The ending the current level has just ended with, until the end screen shows it.</summary>
+    public EndingReached? LastEnding { get; private set; }
+
+    /// <summary>Whether the player has found the ending <paramref name="id"/> before.</summary>
+    public bool IsEndingFound(string id) => RequireData().listEndingString.Contains(id);
+
+    /// <summary>Notes the ending the level ends with, for the end screen that <see cref="LevelWin"/> shows next.</summary>
+    public void NoteEnding(EndingReached? ending) => LastEnding = ending;
 
     /// <summary>
     /// Makes <paramref name="nIndex"/> the highest unlocked level index, saves, and publishes "UnlockLevel" with the

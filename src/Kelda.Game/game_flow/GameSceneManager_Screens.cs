@@ -78,6 +78,7 @@ public sealed partial class GameSceneManager
             ?? throw new InvalidOperationException($"the screens '{ui.Path}' hold no '{GameUIPanelName}'");
         for (int i = 1; i <= 2 && i < gameUi.Children.Count; i++) gameUi.GetChild(i).SetActive(false);
         PreScene = scene;
+        NoteEnding(null);
         var template = scene.Template ?? throw new InvalidOperationException($"the puzzle scene '{scene.Name}' has no template");
         var services = container ?? throw new InvalidOperationException($"{nameof(GameSceneManager)} has no service container to build puzzle scenes with");
         services.Instantiate(template, Require(SceneRoot, nameof(SceneRoot)));
