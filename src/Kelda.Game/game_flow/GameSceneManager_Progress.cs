@@ -13,7 +13,8 @@ public sealed partial class GameSceneManager
 
     /// <summary>
     /// Ends the current level: every screen but the end screens' promotion picture hidden, the win screen (child 1,
-    /// <paramref name="winCheck"/> true) or the lose screen (child 2) faded in from 0 over 0.5 s, and the result
+    /// <paramref name="winCheck"/> true) or the lose screen (child 2) faded in from 0 over 0.5 s, showing the ending
+    /// the level ended with (<see cref="LastEnding"/>, on the screen's <see cref="EndScreenEnding"/>), and the result
     /// reported to analytics ("关卡胜利：" or "关卡失败：" and the level number). A first win records the level as
     /// won, saves, and unlocks: levels 2, 3 and 4 after the tutorial while nothing past it is unlocked, otherwise the
     /// level after the highest unlocked one, never the last entry of <see cref="SceneInfoNameList"/>.
