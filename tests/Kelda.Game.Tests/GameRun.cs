@@ -10,9 +10,11 @@ namespace Kelda.Game.Tests;
 /// </summary>
 internal sealed class GameRun : IDisposable
 {
-    public GameRun(string dataDirectory, Action<GameSettingsInstaller>? adjust = null)
+    /// <param name="systemCulture">The machine's language ("" for the C locale); the headless default is American English.</param>
+    public GameRun(string dataDirectory, Action<GameSettingsInstaller>? adjust = null, string? systemCulture = null)
     {
         Host = GameContent.HostWithData(dataDirectory);
+        if (systemCulture is not null) Host.Platform.SystemCultureName = systemCulture;
         Services = GameSettingsInstaller.InstallFromContent(Host.Engine, adjust);
         Host.LoadScene(0);
     }

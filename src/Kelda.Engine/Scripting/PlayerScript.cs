@@ -17,6 +17,7 @@ namespace Kelda.Engine.Scripting;
 /// expect text Canvas/Title "Kelda"              (a Text or TextLabel on the object reads exactly that)
 /// expect exists PATH | expect missing PATH
 /// log any words
+/// language en | language ja | language zh       (the game's texts from here on in that language)
 /// play level2-1.script                          (that script's steps here; relative to this script's folder)
 /// </code>
 /// Paths may hold spaces and any script; quotes are only for the expected text, where \" and \\ escape.
@@ -132,6 +133,9 @@ public sealed class PlayerScript
                 return new ScriptStep(n, ScriptStepKind.Screenshot) { Path = rest };
             case "log":
                 return new ScriptStep(n, ScriptStepKind.Log) { Text = rest };
+            case "language":
+                if (!ScriptLanguageRequest.Codes.Contains(rest)) throw new FormatException("expected 'language en', 'language ja' or 'language zh'");
+                return new ScriptStep(n, ScriptStepKind.Language) { Text = rest, Seconds = WaitLimit };
             case "expect":
             {
                 var (what, target) = SplitWord(rest);

@@ -17,6 +17,7 @@ public enum ScriptStepKind
     ExpectExists,
     ExpectMissing,
     Log,
+    Language,
 }
 
 /// <summary>

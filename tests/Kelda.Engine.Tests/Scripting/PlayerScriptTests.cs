@@ -56,6 +56,9 @@ public class PlayerScriptTests
     [InlineData("screenshot", "file name")]
     [InlineData("wait until glowing A", "wait until shown PATH")]
     [InlineData("wait until shown", "object path")]
+    [InlineData("language fr", "'language en', 'language ja' or 'language zh'")]
+    [InlineData("language", "'language en'")]
+    [InlineData("language EN", "'language en'")]
     public void Bad_lines_name_the_script_and_line(string line, string reason)
     {
         var ex = Assert.Throws<FormatException>(() => PlayerScript.Parse("wait 1 frames\n" + line, "bad.script"));
