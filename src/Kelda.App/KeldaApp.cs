@@ -53,6 +53,8 @@ public static class KeldaApp
             return ExitBrokenContent;
         }
 
+        if (options.Tree is { } tree) return PrintTree(contentRoot, tree, options.FirstScene ?? 0);
+
         string? dataDirectory = options.DataDirectory ?? (string.IsNullOrWhiteSpace(settings.DataDirectory) ? null : settings.DataDirectory);
         using var engine = new EngineHost(new EngineOptions
         {
@@ -157,6 +159,27 @@ public static class KeldaApp
             exit = script is null ? RunGame(window) : RunScript(window, engine, script, options.ScriptFile!);
         }
         return brokenLater is null ? exit : BrokenContent("Kelda stopped: a content file is broken.", brokenLater);
+    }
+
+    /// <summary>The paths of a scene's or template's objects on the standard output; no window, no game.</summary>
+    private static int PrintTree(string contentRoot, string which, int firstScene)
+    {
+        var loader = new ContentLoader(contentRoot);
+        foreach (var assembly in ContentTypes.Assemblies) loader.RegisterAssembly(assembly);
+        try
+        {
+            SceneTree.Write(loader, which, firstScene, Console.Out);
+            return ExitOk;
+        }
+        catch (ArgumentException ex)
+        {
+            Console.Error.WriteLine($"Kelda: {ex.Message}");
+            return ExitUsage;
+        }
+        catch (ContentException ex)
+        {
+            return BrokenContent("Kelda cannot show the tree: a content file is broken.", ex);
+        }
     }
 
     /// <summary>The exception itself or the first inner one of that type (the container wraps what a constructor throws).</summary>
