@@ -11,10 +11,10 @@ namespace Kelda.Engine.Scripting;
 /// reached (<see cref="ScriptTargets"/>; a canvas point when nothing named is hit), with the waits the player made
 /// before it, so that the script played in a fresh run does what the player did:
 /// <list type="bullet">
-/// <item>"wait until hidden PATH" for each thing that caught taps at the pointer some time after the last step and
-/// is hidden now (a loading panel fading away);</item>
 /// <item>"wait until shown PATH" for the object tapped or dragged (and the one dropped on) when it was not shown
 /// at the last step;</item>
+/// <item>then "wait until hidden PATH" for each thing that caught taps at the pointer some time after the last step
+/// and is hidden now (a loading panel fading away);</item>
 /// <item>"wait N frames" for the rest of the pause, at most <see cref="MaximumPauseFrames"/>, so that what moves
 /// after a step (a panel opening) has settled as it had for the player.</item>
 /// </list>
@@ -72,6 +72,9 @@ public sealed class ScriptRecorder : IDisposable
         public required SceneObject? Tapped;
         public required SceneObject? Dragged;
         public required List<SceneObject> Blockers;
+
+        /// <summary>How a tap and a drag from here are written, found at the press while everything is in its place.</summary>
+        public required string TapName, DragName;
         public bool LeftThreshold;
     }
 
@@ -82,14 +85,19 @@ public sealed class ScriptRecorder : IDisposable
         {
             case PointerInputKind.Down:
             {
-                var hit = _engine.Events.Raycast(input.ScreenPosition).SceneObject;
+                var at = input.ScreenPosition;
+                var hit = _engine.Events.Raycast(at).SceneObject;
+                var tapped = ScriptTargets.TapReceiver(hit);
+                var dragged = ScriptTargets.DragReceiver(hit);
                 _press = new Press
                 {
-                    At = input.ScreenPosition,
+                    At = at,
                     Frame = _engine.Time.FrameCount,
-                    Tapped = ScriptTargets.TapReceiver(hit),
-                    Dragged = ScriptTargets.DragReceiver(hit),
-                    Blockers = GoneFrom(input.ScreenPosition),
+                    Tapped = tapped,
+                    Dragged = dragged,
+                    Blockers = GoneFrom(at),
+                    TapName = tapped is null ? ScriptTargets.Point(_engine, at) : ScriptTargets.Name(_engine, tapped, at, ScriptTargets.TapReceiver),
+                    DragName = dragged is null ? ScriptTargets.Point(_engine, at) : ScriptTargets.Name(_engine, dragged, at, ScriptTargets.DragReceiver),
                 };
                 break;
             }
@@ -111,31 +119,28 @@ public sealed class ScriptRecorder : IDisposable
         float threshold = _engine.Events.DragThresholdPixels;
         if (Vector2.DistanceSquared(press.At, at) >= threshold * threshold) press.LeftThreshold = true;
         var under = _engine.Events.Raycast(at).SceneObject;
-        var waits = press.Blockers.Select(b => $"wait until hidden {b.Path}").ToList();
+        var waits = new List<string>();
 
         string step;
         // A press that moved is a drag unless it was a tap on something that took it back at the release.
         if (press.LeftThreshold && (press.Dragged is not null || press.Tapped is null || ScriptTargets.TapReceiver(under) != press.Tapped))
         {
-            var dropped = ScriptTargets.DropReceiver(under);
-            string from = press.Dragged is not null
-                ? ScriptTargets.Name(_engine, press.Dragged, press.At, ScriptTargets.DragReceiver)
-                : ScriptTargets.Point(_engine, press.At);
-            string to = dropped is not null && press.Dragged is not null
-                ? ScriptTargets.Name(_engine, dropped, at, ScriptTargets.DropReceiver)
-                : ScriptTargets.Point(_engine, at);
+            var (dropped, to) = DropPlace(under, at, press.Dragged);
+            string from = press.DragName;
             WaitForShown(press.Dragged, from, waits);
             WaitForShown(dropped, to, waits);
             step = $"drag {from} -> {to}";
         }
         else
         {
-            string target = press.Tapped is not null ? ScriptTargets.Name(_engine, press.Tapped, press.At, ScriptTargets.TapReceiver) : ScriptTargets.Point(_engine, press.At);
+            string target = press.TapName;
             WaitForShown(press.Tapped, target, waits);
             step = $"tap {target}";
         }
 
+        // What came first, then what went: a title comes up under its loading panel, which then fades away.
         _lines.AddRange(waits.Distinct());
+        _lines.AddRange(press.Blockers.Select(b => $"wait until hidden {b.Path}"));
         long pause = Math.Min(press.Frame - _lastStepFrame, MaximumPauseFrames);
         if (pause >= MinimumPauseFrames) _lines.Add($"wait {pause} frames");
         _lines.Add(step);
@@ -145,6 +150,37 @@ public sealed class ScriptRecorder : IDisposable
         _catchersSinceLastStep.Clear();
         NoteCatchers();
         StepRecorded?.Invoke();
+    }
+
+    /// <summary>
+    /// Where a drag ended: what takes drops there, else what is hit there, else the smallest thing whose collider is
+    /// there (a dragged item finds its target by contact), each when its path leads back to it; else the point.
+    /// </summary>
+    private (SceneObject? Target, string Name) DropPlace(SceneObject? under, Vector2 at, SceneObject? dragged)
+    {
+        var point = ScriptTargets.Point(_engine, at);
+        if (ScriptTargets.DropReceiver(under) is { } receiver)
+            return Named(receiver, ScriptTargets.Name(_engine, receiver, at, ScriptTargets.DropReceiver));
+        if (under is not null && ScriptTargets.Name(_engine, under, at, hit => hit) is var hitName && hitName != point)
+            return (under, hitName);
+        var touched = _engine.LiveObjects()
+            .Where(o => o.ActiveInHierarchy && (dragged is null || !IsWithin(o, dragged)))
+            .SelectMany(o => o.GetComponents<Kelda.Engine.Physics.Collider2D>().Where(c => c.IsActiveAndEnabled && c.ContainsScreenPoint(at)))
+            .OrderBy(c => c.GetScreenShape().Bounds.Width * c.GetScreenShape().Bounds.Height)
+            .FirstOrDefault();
+        if (touched?.SceneObject is { } obj && ScriptTargets.IsWritablePath(obj.Path) && _engine.Find(obj.Path) == obj
+            && touched.ContainsScreenPoint(ScreenLocator.ScreenCentre(_engine, obj)))
+            return (obj, obj.Path);
+        return (null, point);
+
+        (SceneObject?, string) Named(SceneObject target, string name) => (name == point ? null : target, name);
+    }
+
+    private static bool IsWithin(SceneObject o, SceneObject ancestor)
+    {
+        for (var at = o; at is not null; at = at.Parent)
+            if (at == ancestor) return true;
+        return false;
     }
 
     private HashSet<SceneObject> Shown() => _engine.LiveObjects().Where(o => o.ActiveInHierarchy).ToHashSet();
