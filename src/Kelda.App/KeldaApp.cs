@@ -153,10 +153,14 @@ public static class KeldaApp
 
         int exit;
         using (window)
+        using (var recorder = options.RecordFile is null ? null : new ScriptRecorder(engine))
         {
             window.FocusChanged += focused => Kelda.Game.Analytics.SessionStatsController.Instance?.OnFocusChanged(focused);
+            if (options.Inspect) _ = new Kelda.Engine.Raylib.Window.RaylibInspector(window, shown: true);
+            if (recorder is not null) recorder.StepRecorded += () => SaveRecording(engine, recorder, options.RecordFile!);
             onWindowOpened?.Invoke(window);
             exit = script is null ? RunGame(window) : RunScript(window, engine, script, options.ScriptFile!);
+            if (recorder is not null) SaveRecording(engine, recorder, options.RecordFile!);
         }
         return brokenLater is null ? exit : BrokenContent("Kelda stopped: a content file is broken.", brokenLater);
     }
@@ -179,6 +183,22 @@ public static class KeldaApp
         catch (ContentException ex)
         {
             return BrokenContent("Kelda cannot show the tree: a content file is broken.", ex);
+        }
+    }
+
+    /// <summary>The session so far as a script, in the language the player saw; a file that cannot be written is logged.</summary>
+    private static void SaveRecording(EngineHost engine, ScriptRecorder recorder, string file)
+    {
+        var language = Kelda.Game.Persistence.ReferenceHandler.GameLanguageManager?.CurrentLanguage;
+        var preamble = new List<string> { $"# recorded by Kelda --record on {DateTime.UtcNow:yyyy-MM-dd HH:mm} UTC" };
+        if (language is { } l) preamble.Add("language " + Kelda.Game.AudioLocalisation.GameLanguageManager.ScriptCode(l));
+        try
+        {
+            recorder.Save(file, preamble);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            engine.Log.Error($"the recording could not be written to {file}: {ex.Message}");
         }
     }
 

@@ -11,9 +11,10 @@ namespace Kelda.Game.Tests;
 internal sealed class GameRun : IDisposable
 {
     /// <param name="systemCulture">The machine's language ("" for the C locale); the headless default is American English.</param>
-    public GameRun(string dataDirectory, Action<GameSettingsInstaller>? adjust = null, string? systemCulture = null)
+    /// <param name="contentRoot">A content folder of the test's own (a copy to edit); the checkout's when null.</param>
+    public GameRun(string dataDirectory, Action<GameSettingsInstaller>? adjust = null, string? systemCulture = null, string? contentRoot = null)
     {
-        Host = GameContent.HostWithData(dataDirectory);
+        Host = GameContent.HostWithData(dataDirectory, contentRoot);
         if (systemCulture is not null) Host.Platform.SystemCultureName = systemCulture;
         Services = GameSettingsInstaller.InstallFromContent(Host.Engine, adjust);
         Host.LoadScene(0);

@@ -77,6 +77,9 @@ public sealed class RaylibWindowHost : IDisposable
     /// <summary>Frames shown so far.</summary>
     public long FramesDrawn { get; private set; }
 
+    /// <summary>Raised after the engine's tick, before its draw list is drawn: overlays (the inspector) add their items here.</summary>
+    public event Action<Kelda.Engine.Rendering.DrawList>? BeforeDraw;
+
     /// <summary>Raised after each frame is shown (after <c>EndDrawing</c>).</summary>
     public event Action? FrameDrawn;
 
@@ -124,6 +127,7 @@ public sealed class RaylibWindowHost : IDisposable
         Input.Poll(Engine.Events);
         ResizeScreenIfNeeded();
         Engine.Tick();
+        BeforeDraw?.Invoke(Engine.DrawList);
 
         BeginDrawing();
         Renderer.Draw(Engine.DrawList);

@@ -18,6 +18,14 @@ public sealed partial class GameLanguageManager
         _scriptLanguage = _engine.Broker.Receive<ScriptLanguageRequest>().Subscribe(Answer);
     }
 
+    /// <summary>A language as a script's "language" step names it: en, ja, zh.</summary>
+    public static string ScriptCode(SupportedLanguage language) => language switch
+    {
+        SupportedLanguage.English => "en",
+        SupportedLanguage.Japanese => "ja",
+        _ => "zh",
+    };
+
     private void Answer(ScriptLanguageRequest request)
     {
         request.Heard = true;
