@@ -157,6 +157,7 @@ public static class KeldaApp
         {
             window.FocusChanged += focused => Kelda.Game.Analytics.SessionStatsController.Instance?.OnFocusChanged(focused);
             if (options.Inspect) _ = new Kelda.Engine.Raylib.Window.RaylibInspector(window, shown: true);
+            if (options.Watch) WatchContent(engine, window);
             if (recorder is not null) recorder.StepRecorded += () => SaveRecording(engine, recorder, options.RecordFile!);
             onWindowOpened?.Invoke(window);
             exit = script is null ? RunGame(window) : RunScript(window, engine, script, options.ScriptFile!);
@@ -184,6 +185,21 @@ public static class KeldaApp
         {
             return BrokenContent("Kelda cannot show the tree: a content file is broken.", ex);
         }
+    }
+
+    /// <summary>Edits to the content are taken in while the game runs; one that breaks it is shown at the bottom of the window.</summary>
+    private static void WatchContent(EngineHost engine, RaylibWindowHost window)
+    {
+        var reload = new Kelda.Game.GameFlow.ContentHotReload(engine);
+        engine.Log.Info($"content: watching {engine.Resources.Loader.ContentRoot} for edits");
+        window.BeforeDraw += list =>
+        {
+            reload.Update();
+            if (reload.Problem is { } problem)
+                Kelda.Engine.Authoring.ScreenOverlay.Band(list, 0, ["The edit was not taken in; the game goes on as it was:", .. problem.Split('\n')],
+                    new Kelda.Engine.Core.Color(0.45f, 0.02f, 0.02f, 0.9f), Kelda.Engine.Core.Color.White,
+                    Math.Clamp(list.ScreenHeight / 60f, 11f, 22f), atBottom: true);
+        };
     }
 
     /// <summary>The session so far as a script, in the language the player saw; a file that cannot be written is logged.</summary>

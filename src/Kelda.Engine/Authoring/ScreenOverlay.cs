@@ -27,18 +27,20 @@ public static class ScreenOverlay
     }
 
     /// <summary>
-    /// A band across the screen at <paramref name="top"/> holding the lines (long ones wrap), with a backing of
+    /// A band across the screen at <paramref name="top"/> (or at the bottom) holding the lines (long ones wrap), with a backing of
     /// <paramref name="background"/>; returns the band's height.
     /// </summary>
-    public static float Band(DrawList list, float top, IReadOnlyList<string> lines, Color background, Color text, float fontPixels)
+    public static float Band(DrawList list, float top, IReadOnlyList<string> lines, Color background, Color text, float fontPixels,
+        bool atBottom = false)
     {
         float lineHeight = fontPixels * 1.3f;
         float padding = fontPixels * 0.4f;
         float width = list.ScreenWidth - 2 * padding;
         // Paths are long: a line this wide at this size wraps; count the rows it takes, roughly, for the backing.
-        int perRow = Math.Max(8, (int)(width / (fontPixels * 0.62f)));
+        int perRow = Math.Max(8, (int)(width / (fontPixels * 0.55f)));
         int rows = lines.Sum(l => Math.Max(1, (l.Length + perRow - 1) / perRow));
         float height = rows * lineHeight + 2 * padding;
+        if (atBottom) top = list.ScreenHeight - height;
         Box(list, new RectF(0, top, list.ScreenWidth, height), background);
         float y = top + padding;
         foreach (var line in lines)
