@@ -188,7 +188,9 @@ public sealed class ScriptRecorder : IDisposable
     /// <summary>A named target that was not shown at the last step: the player waited for it to come.</summary>
     private void WaitForShown(SceneObject? obj, string written, List<string> waits)
     {
-        if (obj is not null && written == obj.Path && !_shownAtLastStep.Contains(obj)) waits.Add($"wait until shown {obj.Path}");
+        // The wait finds its object among hidden ones too: the path must lead to this one there as well.
+        if (obj is not null && written == obj.Path && !_shownAtLastStep.Contains(obj) && _engine.Find(obj.Path, includeInactive: true) == obj)
+            waits.Add($"wait until shown {obj.Path}");
     }
 
     /// <summary>What caught taps at the point since the last step and is hidden now: the player waited for it to go.</summary>
