@@ -63,6 +63,76 @@ public class AuthoringWindowTests
     }
 
     [Fact]
+    public void A_click_in_the_inspector_copies_the_tap_line_instead_of_tapping_and_O_outlines_what_catches_taps()
+    {
+        var work = Directory.CreateTempSubdirectory("kelda-click-");
+        try
+        {
+            var script = Path.Combine(work.FullName, "click.script");
+            File.WriteAllText(script, """
+                language en
+                wait until shown Canvas/StartPage/TapArea
+                wait until hidden Canvas/LoadingPanel
+                tap Canvas/StartPage/TapArea
+                wait until shown Canvas/CtrlRoot/Gallery
+                wait 1 s
+                screenshot shots/before.png
+                wait 5 s
+                screenshot shots/after.png
+                expect exists Canvas/Galleries/btnClose
+                expect hidden Canvas/Galleries/btnClose
+                """);
+            using var screen = XTestPointer.Start(540, 960);
+            var psi = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (var a in new[] { AppProcess.AppDll, "--inspect", "--script", script, "--data-dir", Path.Combine(work.FullName, "data"), "--size", "540x960" })
+                psi.ArgumentList.Add(a);
+            psi.Environment["DISPLAY"] = screen.Name;
+            using var app = System.Diagnostics.Process.Start(psi)!;
+            var output = new System.Text.StringBuilder();
+            app.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (output) output.AppendLine(e.Data); };
+            app.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (output) output.AppendLine(e.Data); };
+            app.BeginOutputReadLine();
+            app.BeginErrorReadLine();
+            var before = Path.Combine(work.FullName, "shots", "before.png");
+            var until = DateTime.UtcNow.AddMinutes(2);
+            while (!File.Exists(before) && !app.HasExited && DateTime.UtcNow < until) Thread.Sleep(100);
+            Assert.True(File.Exists(before), $"the app did not come to the level list\n{output}");
+
+            // The Gallery button, which a tap would open.
+            using (var list = SKBitmap.Decode(before))
+            {
+                var ui = new Kelda.Engine.Rendering.ScreenInfo(list.Width, list.Height);
+                var gallery = ui.CanvasToScreenPoint(new System.Numerics.Vector2(125, 110));
+                screen.Move((int)gallery.X, (int)gallery.Y);
+            }
+            Thread.Sleep(400);
+            screen.Click();
+            Thread.Sleep(400);
+            screen.Key("o");
+            Assert.True(app.WaitForExit(TimeSpan.FromMinutes(1)), $"the script did not end\n{output}");
+            app.WaitForExit();
+            Assert.True(app.ExitCode == 0, $"exit {app.ExitCode}\n{output}");
+            Assert.Contains("inspector: copied 'tap Canvas/CtrlRoot/Gallery'", output.ToString());
+
+            static int Outlined(SKBitmap shot)
+            {
+                int n = 0;
+                for (int y = 0; y < shot.Height; y += 2)
+                    for (int x = 0; x < shot.Width; x++)
+                        if (shot.GetPixel(x, y) is var c && c.Green > 200 && c.Red < 140 && c.Blue < 150) n++;
+                return n;
+            }
+            using var plain = SKBitmap.Decode(before);
+            using var outlined = SKBitmap.Decode(Path.Combine(work.FullName, "shots", "after.png"));
+            Assert.True(Outlined(outlined) > Outlined(plain) + 500, $"no outlines: {Outlined(plain)} green before, {Outlined(outlined)} after");
+        }
+        finally
+        {
+            work.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
     public void An_edit_while_a_level_runs_restarts_it_and_a_broken_one_is_shown_in_the_window()
     {
         var work = Directory.CreateTempSubdirectory("kelda-watch-");
