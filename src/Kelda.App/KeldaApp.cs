@@ -53,6 +53,8 @@ public static class KeldaApp
             return ExitBrokenContent;
         }
 
+        if (options.Tree is { } tree) return PrintTree(contentRoot, tree, options.FirstScene ?? 0);
+
         string? dataDirectory = options.DataDirectory ?? (string.IsNullOrWhiteSpace(settings.DataDirectory) ? null : settings.DataDirectory);
         using var engine = new EngineHost(new EngineOptions
         {
@@ -162,12 +164,69 @@ public static class KeldaApp
 
         int exit;
         using (window)
+        using (var recorder = options.RecordFile is null ? null : new ScriptRecorder(engine))
         {
             window.FocusChanged += focused => Kelda.Game.Analytics.SessionStatsController.Instance?.OnFocusChanged(focused);
+            if (options.Inspect) _ = new Kelda.Engine.Raylib.Window.RaylibInspector(window, shown: true);
+            if (options.Watch) WatchContent(engine, window);
+            if (recorder is not null) recorder.StepRecorded += () => SaveRecording(engine, recorder, options.RecordFile!);
             onWindowOpened?.Invoke(window);
             exit = script is null ? RunGame(window) : RunScript(window, engine, script, options.ScriptFile!);
+            if (recorder is not null) SaveRecording(engine, recorder, options.RecordFile!);
         }
         return brokenLater is null ? exit : BrokenContent("Kelda stopped: a content file is broken.", brokenLater);
+    }
+
+    /// <summary>The paths of a scene's or template's objects on the standard output; no window, no game.</summary>
+    private static int PrintTree(string contentRoot, string which, int firstScene)
+    {
+        var loader = new ContentLoader(contentRoot);
+        foreach (var assembly in ContentTypes.Assemblies) loader.RegisterAssembly(assembly);
+        try
+        {
+            SceneTree.Write(loader, which, firstScene, Console.Out);
+            return ExitOk;
+        }
+        catch (ArgumentException ex)
+        {
+            Console.Error.WriteLine($"Kelda: {ex.Message}");
+            return ExitUsage;
+        }
+        catch (ContentException ex)
+        {
+            return BrokenContent("Kelda cannot show the tree: a content file is broken.", ex);
+        }
+    }
+
+    /// <summary>Edits to the content are taken in while the game runs; one that breaks it is shown at the bottom of the window.</summary>
+    private static void WatchContent(EngineHost engine, RaylibWindowHost window)
+    {
+        var reload = new Kelda.Game.GameFlow.ContentHotReload(engine);
+        engine.Log.Info($"content: watching {engine.Resources.Loader.ContentRoot} for edits");
+        window.BeforeDraw += list =>
+        {
+            reload.Update();
+            if (reload.Problem is { } problem)
+                Kelda.Engine.Authoring.ScreenOverlay.Band(list, 0, ["The edit was not taken in; the game goes on as it was:", .. problem.Split('\n')],
+                    new Kelda.Engine.Core.Color(0.45f, 0.02f, 0.02f, 0.9f), Kelda.Engine.Core.Color.White,
+                    Math.Clamp(list.ScreenHeight / 60f, 11f, 22f), atBottom: true);
+        };
+    }
+
+    /// <summary>The session so far as a script, in the language the player saw; a file that cannot be written is logged.</summary>
+    private static void SaveRecording(EngineHost engine, ScriptRecorder recorder, string file)
+    {
+        var language = Kelda.Game.Persistence.ReferenceHandler.GameLanguageManager?.CurrentLanguage;
+        var preamble = new List<string> { $"# recorded by Kelda --record on {DateTime.UtcNow:yyyy-MM-dd HH:mm} UTC" };
+        if (language is { } l) preamble.Add("language " + Kelda.Game.AudioLocalisation.GameLanguageManager.ScriptCode(l));
+        try
+        {
+            recorder.Save(file, preamble);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            engine.Log.Error($"the recording could not be written to {file}: {ex.Message}");
+        }
     }
 
     /// <summary>The exception itself or the first inner one of that type (the container wraps what a constructor throws).</summary>

@@ -10,9 +10,12 @@ namespace Kelda.Game.Tests;
 /// </summary>
 internal sealed class GameRun : IDisposable
 {
-    public GameRun(string dataDirectory, Action<GameSettingsInstaller>? adjust = null)
+    /// <param name="systemCulture">The machine's language ("" for the C locale); the headless default is American English.</param>
+    /// <param name="contentRoot">A content folder of the test's own (a copy to edit); the checkout's when null.</param>
+    public GameRun(string dataDirectory, Action<GameSettingsInstaller>? adjust = null, string? systemCulture = null, string? contentRoot = null)
     {
-        Host = GameContent.HostWithData(dataDirectory);
+        Host = GameContent.HostWithData(dataDirectory, contentRoot);
+        if (systemCulture is not null) Host.Platform.SystemCultureName = systemCulture;
         Services = GameSettingsInstaller.InstallFromContent(Host.Engine, adjust);
         Host.LoadScene(0);
     }

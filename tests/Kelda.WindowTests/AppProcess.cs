@@ -121,9 +121,6 @@ public static class AppProcess
             foreach (var a in command.Skip(1)) psi.ArgumentList.Add(a);
         }
         foreach (var a in appArgs) psi.ArgumentList.Add(a);
-        // The game speaks the system's language on a first start; the scripts read English labels.
-        psi.Environment["LANG"] = "en_US.UTF-8";
-        psi.Environment["LC_ALL"] = "en_US.UTF-8";
         if (env is not null) foreach (var (k, v) in env) psi.Environment[k] = v;
         return psi;
     }

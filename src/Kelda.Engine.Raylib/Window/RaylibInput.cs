@@ -16,6 +16,9 @@ public sealed class RaylibInput
 
     public bool IsPointerDown { get; private set; }
 
+    /// <summary>Sees each input before the game does; returning true keeps it from the game (the inspector takes clicks).</summary>
+    public Func<PointerInput, bool>? Intercept { get; set; }
+
     /// <summary>Reads the mouse and queues what changed since the last frame on the event system.</summary>
     public void Poll(EventSystem events)
     {
@@ -23,18 +26,24 @@ public sealed class RaylibInput
         if (_lastPosition != position)
         {
             // The first frame only learns where the mouse is; there is nothing to move from.
-            if (_lastPosition is not null) events.Enqueue(new PointerInput(PointerInputKind.Move, position));
+            if (_lastPosition is not null) Send(events, new PointerInput(PointerInputKind.Move, position));
             _lastPosition = position;
         }
         if (IsMouseButtonPressed(MouseButton.Left))
         {
             IsPointerDown = true;
-            events.Enqueue(new PointerInput(PointerInputKind.Down, position));
+            Send(events, new PointerInput(PointerInputKind.Down, position));
         }
         if (IsMouseButtonReleased(MouseButton.Left) && IsPointerDown)
         {
             IsPointerDown = false;
-            events.Enqueue(new PointerInput(PointerInputKind.Up, position));
+            Send(events, new PointerInput(PointerInputKind.Up, position));
         }
+    }
+
+    private void Send(EventSystem events, PointerInput input)
+    {
+        if (Intercept?.Invoke(input) == true) return;
+        events.Enqueue(input);
     }
 }

@@ -108,6 +108,9 @@ public sealed class RaylibWindowHost : IDisposable
     /// <summary>The last frame's draw submission (the draw list handed to the GPU, before the frame is shown), in stopwatch ticks.</summary>
     public long LastDrawTicks { get; private set; }
 
+    /// <summary>Raised after the engine's tick, before its draw list is drawn: overlays (the inspector) add their items here.</summary>
+    public event Action<Kelda.Engine.Rendering.DrawList>? BeforeDraw;
+
     /// <summary>Raised after each frame is shown (after <c>EndDrawing</c>).</summary>
     public event Action? FrameDrawn;
 
@@ -157,6 +160,8 @@ public sealed class RaylibWindowHost : IDisposable
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         Engine.Tick();
         long ticked = System.Diagnostics.Stopwatch.GetTimestamp();
+        // Overlays go into the draw list before it is compared with what is on screen, so a change of theirs is drawn.
+        BeforeDraw?.Invoke(Engine.DrawList);
 
         Renderer.Prefetch(Engine);
         LastTickTicks = ticked - start;

@@ -18,6 +18,7 @@ namespace Kelda.Engine.Scripting;
 /// expect exists PATH | expect missing PATH
 /// log any words
 /// load scene 5                                  (loads that scene of the build list, as a scene switch would)
+/// language en | language ja | language zh       (the game's texts from here on in that language)
 /// play level2-1.script                          (that script's steps here; relative to this script's folder)
 /// </code>
 /// A script reaches only its own folder: the scripts it plays (".script" files) and the screenshots it takes lie in
@@ -163,6 +164,9 @@ public sealed class PlayerScript
                 if (what != "scene" || index.Length == 0) throw new FormatException("expected 'load scene N'");
                 return new ScriptStep(n, ScriptStepKind.LoadScene) { Frames = ParseInt(index) };
             }
+            case "language":
+                if (!ScriptLanguageRequest.Codes.Contains(rest)) throw new FormatException("expected 'language en', 'language ja' or 'language zh'");
+                return new ScriptStep(n, ScriptStepKind.Language) { Text = rest, Seconds = WaitLimit };
             case "expect":
             {
                 var (what, target) = SplitWord(rest);

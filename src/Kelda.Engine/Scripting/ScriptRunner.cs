@@ -135,6 +135,16 @@ public sealed class ScriptRunner
                     throw new ScriptFailure($"there is no scene {step.Frames}: the build list has {_engine.Scenes.SceneCount}");
                 _engine.Scenes.LoadScene(step.Frames);
                 return true;
+            case ScriptStepKind.Language:
+            {
+                if (_phase++ == 0) _waitUntil = time.RealTime + step.Seconds;
+                var request = new ScriptLanguageRequest(step.Text!);
+                _engine.Broker.Publish(request);
+                if (!request.Heard) throw new ScriptFailure($"nothing in this run changes the language to '{step.Text}'");
+                if (request.Done) return true;
+                if (time.RealTime >= _waitUntil) throw new ScriptFailure($"the language could not be set to '{step.Text}' within {step.Seconds} s");
+                return false;
+            }
             case ScriptStepKind.ExpectShown:
                 if (FindAny(step.Path!) is not { ActiveInHierarchy: true })
                     throw new ScriptFailure($"expected '{step.Path}' to be shown, {Describe(step.Path!)}");

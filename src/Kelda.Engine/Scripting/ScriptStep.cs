@@ -18,6 +18,7 @@ public enum ScriptStepKind
     ExpectMissing,
     Log,
     LoadScene,
+    Language,
 }
 
 /// <summary>

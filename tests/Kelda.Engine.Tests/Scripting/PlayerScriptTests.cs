@@ -66,6 +66,9 @@ public class PlayerScriptTests
     [InlineData("load level 5", "load scene N")]
     [InlineData("load scene", "load scene N")]
     [InlineData("load scene five", "not a count")]
+    [InlineData("language fr", "'language en', 'language ja' or 'language zh'")]
+    [InlineData("language", "'language en'")]
+    [InlineData("language EN", "'language en'")]
     public void Bad_lines_name_the_script_and_line(string line, string reason)
     {
         var ex = Assert.Throws<FormatException>(() => PlayerScript.Parse("wait 1 frames\n" + line, "bad.script"));
