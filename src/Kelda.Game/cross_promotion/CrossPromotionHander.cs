@@ -201,7 +201,8 @@ public static partial class CrossPromotionHander
         return entries;
     }
 
-    private static CrossPromotionData BuiltInEntry() => new()
+    /// <summary>The entry promoted when neither the server nor the kept list gives one.</summary>
+    internal static CrossPromotionData BuiltInEntry() => new()
     {
         GameName = "PLUM",
         ImageUrlList = new List<string> { "http://127.0.0.1:5080/Download/plum_large.png", "http://127.0.0.1:5080/Download/plum_icon.png" },
