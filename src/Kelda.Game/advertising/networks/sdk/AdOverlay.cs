@@ -34,13 +34,29 @@ public sealed class AdOverlay : Component
     /// <summary>The number of video cards up now.</summary>
     public int VideoCardCount => SceneObject.GetComponentsInChildren<AdVideoCard>().Count;
 
+    /// <summary>
+    /// A strip is as wide as the window, but no wider than the game's own column: on a wide window it sits under
+    /// the game as it would on the phone.
+    /// </summary>
+    private float StripWidth => Math.Min(Host.Screen.CanvasSize.X, Canvas.ReferenceWidth);
+
+    protected override void OnTick()
+    {
+        float width = StripWidth;
+        foreach (var strip in _banners.Values)
+        {
+            var rect = strip.RectTransform!;
+            if (rect.SizeDelta.X != width) rect.SizeDelta = new Vector2(width, BannerHeight);
+        }
+    }
+
     /// <summary>The ad drawn in the strip of <paramref name="network"/>, once it has shown one.</summary>
     public AdCreativeView? Banner(string network) =>
         _banners.TryGetValue(network, out var strip) ? strip.GetComponent<AdCreativeView>() : null;
 
     /// <summary>
-    /// Shows <paramref name="creative"/> in the strip of <paramref name="network"/>, full width and
-    /// <see cref="BannerHeight"/> high, at the bottom (or the top) of the window.
+    /// Shows <paramref name="creative"/> in the strip of <paramref name="network"/>, as wide as the game (see
+    /// <see cref="StripWidth"/>) and <see cref="BannerHeight"/> high, at the bottom (or the top) of the window.
     /// </summary>
     public void ShowBanner(SimulatedAdNetwork network, AdCreative creative, bool atTop)
     {
@@ -55,11 +71,10 @@ public sealed class AdOverlay : Component
         }
         var rect = strip.RectTransform!;
         float edge = atTop ? 1 : 0;
-        rect.AnchorMin = new Vector2(0, edge);
-        rect.AnchorMax = new Vector2(1, edge);
+        rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, edge);
         rect.Pivot = new Vector2(0.5f, edge);
         rect.AnchoredPosition = Vector2.Zero;
-        rect.SizeDelta = new Vector2(0, BannerHeight);
+        rect.SizeDelta = new Vector2(StripWidth, BannerHeight);
         strip.GetComponent<AdCreativeView>()!.Show(creative);
         // Banners sit under any card that is up.
         strip.SetAsFirstSibling();
