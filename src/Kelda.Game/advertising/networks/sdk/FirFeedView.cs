@@ -26,9 +26,6 @@ public sealed class FirFeedView : Component
     /// <summary>The last placement, in screen pixels: size, and the centre's offset from the screen's centre.</summary>
     public (int Width, int Height, int X, int Y) Placement { get; private set; }
 
-    /// <summary>The ad drawn on the panel.</summary>
-    public AdCreative? Creative => _drawing.Creative;
-
     internal static FirFeedView Create(AdOverlay overlay, int index, Action onClose)
     {
         var panel = new SceneObject(ObjectNamePrefix + (index + 1), ui: true);

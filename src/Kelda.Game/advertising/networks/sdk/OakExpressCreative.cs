@@ -22,9 +22,6 @@ internal sealed class OakExpressCreative : Component
     private int _turns;
     private bool _toldShown;
 
-    /// <summary>The ad showing now.</summary>
-    public AdCreative? Creative => _drawing?.Creative;
-
     public static NativeView CreateView(string name)
     {
         var view = new NativeView(name, 0, 0);
