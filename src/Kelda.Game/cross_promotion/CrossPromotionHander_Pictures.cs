@@ -81,11 +81,20 @@ public static partial class CrossPromotionHander
         engine.Log.Warning($"promotion picture '{url}' of {name} could not be loaded: {error?.Message}");
     }
 
-    /// <summary>The picture of the game's entry that comes with the game for address <paramref name="index"/>, if any.</summary>
+    /// <summary>
+    /// The picture that comes with the game for address <paramref name="index"/> of the game's entry, if any: the
+    /// entry's own, or the built-in entry's for the same address (the server's list may promote the built-in game
+    /// from the same server).
+    /// </summary>
     private static string? ShippedPicture(string name, int index)
     {
         var entry = cpData?.FirstOrDefault(e => e.GameName == name);
-        return entry is not null && index < entry.ShippedPictures.Count && entry.ShippedPictures[index].Length > 0 ? entry.ShippedPictures[index] : null;
+        if (entry is null || index >= entry.ImageUrlList.Count) return null;
+        if (index < entry.ShippedPictures.Count && entry.ShippedPictures[index].Length > 0) return entry.ShippedPictures[index];
+        int builtIn = _builtInEntry.ImageUrlList.IndexOf(entry.ImageUrlList[index]);
+        return builtIn >= 0 && builtIn < _builtInEntry.ShippedPictures.Count && _builtInEntry.ShippedPictures[builtIn].Length > 0
+            ? _builtInEntry.ShippedPictures[builtIn]
+            : null;
     }
 
     /// <summary>Nobody answers at the address: the connection was refused or the host is unknown.</summary>

@@ -57,6 +57,28 @@ public sealed class PromotionWithoutServerTests : IDisposable
     }
 
     [Fact]
+    public void A_listed_game_at_the_built_in_addresses_shows_the_shipped_pictures_too()
+    {
+        string large = NobodyAt("/Download/plum_large.png");
+        var builtIn = new CrossPromotionData
+        {
+            GameName = "PLUM",
+            ImageUrlList = [large, large.Replace("large", "icon")],
+            Prob = 100,
+            ShippedPictures = ["art/promotion/plum_large", "art/promotion/plum_icon"],
+        };
+        // As the server's list would have it: the same addresses, read from JSON, so without shipped pictures.
+        var listed = CrossPromotionHander.ReadList(Newtonsoft.Json.JsonConvert.SerializeObject(new[] { builtIn }))![0];
+        Assert.Empty(listed.ShippedPictures);
+        _world.Start(builtIn);
+        CrossPromotionHander.InitCPData([listed]);
+
+        _world.RunUntil(() => PromotionWorld.LoadedPictures() == 2, "the shipped pictures");
+
+        Assert.Equal(["art/promotion/plum_large", "art/promotion/plum_icon"], CrossPromotionHander.cpSpriteDic["PLUM"].Select(p => p?.Path));
+    }
+
+    [Fact]
     public void A_game_without_shipped_pictures_stays_out_of_the_slots_and_its_absent_server_is_told_once()
     {
         var fern = new CrossPromotionData
