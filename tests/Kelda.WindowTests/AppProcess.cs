@@ -124,6 +124,9 @@ public static class AppProcess
         // The game speaks the system's language on a first start; the scripts read English labels.
         psi.Environment["LANG"] = "en_US.UTF-8";
         psi.Environment["LC_ALL"] = "en_US.UTF-8";
+        // The app keeps its window's place in the settings file when it ends: each start gets a settings folder of
+        // its own, so no start opens where another test's left off and the person's own settings stay untouched.
+        psi.Environment["XDG_CONFIG_HOME"] = Directory.CreateTempSubdirectory("kelda-config-").FullName;
         if (env is not null) foreach (var (k, v) in env) psi.Environment[k] = v;
         return psi;
     }
