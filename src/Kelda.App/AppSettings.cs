@@ -42,17 +42,25 @@ public sealed class AppSettings
     /// </summary>
     public string? Save(string path)
     {
+        string temporary = path + ".new";
         try
         {
             string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            string temporary = path + ".new";
             File.WriteAllText(temporary, JsonConvert.SerializeObject(this, Formatting.Indented));
             File.Move(temporary, path, overwrite: true);
             return null;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
+            try
+            {
+                File.Delete(temporary);
+            }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException)
+            {
+                // Nothing more to tidy: the message below says what went wrong.
+            }
             return $"settings file {path} cannot be written ({ex.Message}); the window's place is not kept";
         }
     }

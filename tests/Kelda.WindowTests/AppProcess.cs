@@ -72,21 +72,22 @@ public static class AppProcess
     /// screen was not up yet) is started again, a few times at most.
     /// </summary>
     /// <param name="command">What starts the app, before its arguments: "dotnet Kelda.App.dll" of the build when null.</param>
+    /// <param name="screen">The virtual screen's size and depth, for windows larger than the usual one.</param>
     public static Result Run(IEnumerable<string> appArgs, bool virtualScreen, TimeSpan timeout, IDictionary<string, string>? env = null,
-        IReadOnlyList<string>? command = null)
+        IReadOnlyList<string>? command = null, string screen = DefaultScreen)
     {
         var args = appArgs.ToList();
         for (int attempt = 1; ; attempt++)
         {
-            var result = RunOnce(args, virtualScreen, timeout, env, command);
+            var result = RunOnce(args, virtualScreen, timeout, env, command, screen);
             if (!virtualScreen || result.ExitCode != ExitNoWindow || attempt >= ScreenAttempts) return result;
         }
     }
 
     private static Result RunOnce(IEnumerable<string> appArgs, bool virtualScreen, TimeSpan timeout, IDictionary<string, string>? env,
-        IReadOnlyList<string>? command)
+        IReadOnlyList<string>? command, string screen)
     {
-        using var process = Process.Start(StartInfo(appArgs, virtualScreen, env, command))!;
+        using var process = Process.Start(StartInfo(appArgs, virtualScreen, env, command, screen))!;
         var stdout = new StringBuilder();
         var stderr = new StringBuilder();
         process.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (stdout) stdout.AppendLine(e.Data); };
@@ -103,8 +104,11 @@ public static class AppProcess
         return new Result(process.ExitCode, stdout.ToString(), stderr.ToString());
     }
 
+    /// <summary>The virtual screen the app's window opens on.</summary>
+    public const string DefaultScreen = "1280x1280x24";
+
     private static ProcessStartInfo StartInfo(IEnumerable<string> appArgs, bool virtualScreen, IDictionary<string, string>? env,
-        IReadOnlyList<string>? command = null)
+        IReadOnlyList<string>? command = null, string screen = DefaultScreen)
     {
         command ??= ["dotnet", AppDll];
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -113,7 +117,7 @@ public static class AppProcess
             if (FindOnPath("xvfb-run") is null)
                 throw new InvalidOperationException("the window tests need xvfb-run (apt-get install -y xvfb xauth)");
             psi.FileName = "xvfb-run";
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1280x24" }.Concat(command)) psi.ArgumentList.Add(a);
+            foreach (var a in new[] { "-a", "-s", $"-screen 0 {screen}" }.Concat(command)) psi.ArgumentList.Add(a);
         }
         else
         {

@@ -18,7 +18,7 @@ public sealed class RaylibInput
     public bool IsPointerDown { get; private set; }
 
     /// <summary>Reads the mouse and queues what changed since the last frame on the event system.</summary>
-    /// <param name="pixelsPerUnit">Frame-buffer pixels per desktop unit (above 1 on a high-DPI screen): the mouse is read in desktop units.</param>
+    /// <param name="pixelsPerUnit">Frame-buffer pixels per unit of the mouse's position (above 1 on a high-DPI Mac, where it comes in points).</param>
     public void Poll(EventSystem events, float pixelsPerUnit = 1f)
     {
         PollKeys(events);

@@ -243,9 +243,14 @@ public sealed class RaylibWindowHost : IDisposable
         SetTargetFPS(wanted > 0 ? wanted : 0);
     }
 
-    /// <summary>Frame-buffer pixels per desktop unit: 1, or the screen's scale on a high-DPI screen.</summary>
+    /// <summary>
+    /// Frame-buffer pixels per unit of the mouse's position. The system reports the mouse in its screen coordinates:
+    /// pixels on Windows and X11 (also on a high-DPI screen), points on macOS, where a high-DPI screen has two or
+    /// more pixels to the point.
+    /// </summary>
     private static float PixelsPerUnit()
     {
+        if (!OperatingSystem.IsMacOS()) return 1f;
         int units = GetScreenWidth();
         return units > 0 ? GetRenderWidth() / (float)units : 1f;
     }
