@@ -35,6 +35,13 @@ public static class AppProcess
     /// <summary>The app's exit code when it found no screen to open its window on.</summary>
     private const int ExitNoWindow = 3;
 
+    /// <summary>
+    /// The start found no virtual screen for its window: the app said so, or GLFW could not open the display after
+    /// all (another virtual screen that took the same display number went away), which Raylib does not survive.
+    /// </summary>
+    private static bool FoundNoScreen(int exitCode, string output) =>
+        exitCode == ExitNoWindow || output.Contains("GLFW: Failed to initialize GLFW", StringComparison.Ordinal);
+
     /// <summary>How often a start is tried again when the virtual screen did not come up in time for the window.</summary>
     private const int ScreenAttempts = 3;
 
@@ -61,7 +68,9 @@ public static class AppProcess
 
             int? exit = process.HasExited ? process.ExitCode : null;
             running.Dispose();
-            if (exit == ExitNoWindow && attempt < ScreenAttempts) continue;
+            string seen;
+            lock (output) seen = output.ToString();
+            if (exit is { } stopped && FoundNoScreen(stopped, seen) && attempt < ScreenAttempts) continue;
             string why = exit is { } code ? $"stopped with exit {code}" : $"did not write {file} in {timeout.TotalSeconds} s";
             lock (output) throw new InvalidOperationException($"the app {why}\n{output}");
         }
@@ -80,7 +89,7 @@ public static class AppProcess
         for (int attempt = 1; ; attempt++)
         {
             var result = RunOnce(args, virtualScreen, timeout, env, command, screen);
-            if (!virtualScreen || result.ExitCode != ExitNoWindow || attempt >= ScreenAttempts) return result;
+            if (!virtualScreen || !FoundNoScreen(result.ExitCode, result.Stdout + result.Stderr) || attempt >= ScreenAttempts) return result;
         }
     }
 
