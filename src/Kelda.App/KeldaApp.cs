@@ -45,7 +45,8 @@ public static class KeldaApp
             return ExitUsage;
         }
 
-        var (settings, settingsProblem) = AppSettings.Load(options.SettingsFile ?? AppSettings.DefaultPath());
+        string settingsPath = options.SettingsFile ?? AppSettings.DefaultPath();
+        var (settings, settingsProblem) = AppSettings.Load(settingsPath);
         string? contentRoot = options.ContentDirectory ?? FindContent();
         if (contentRoot is null || !File.Exists(Path.Combine(contentRoot, "build.json")))
         {
@@ -114,11 +115,17 @@ public static class KeldaApp
         // The services go before the engine, so the save is closed and its lock released on the way out.
         using (services)
         {
-            return Play(engine, options, script, onWindowOpened);
+            // A settings file that did not read is left for the person to mend, so the window's place is not kept in it.
+            var keep = settingsProblem is null ? new KeptSettings(settings, settingsPath) : null;
+            return Play(engine, options, script, onWindowOpened, settings, keep);
         }
     }
 
-    private static int Play(EngineHost engine, AppOptions options, PlayerScript? script, Action<RaylibWindowHost>? onWindowOpened)
+    /// <summary>The settings as read and the file they go back to when the game ends.</summary>
+    private sealed record KeptSettings(AppSettings Settings, string Path);
+
+    private static int Play(EngineHost engine, AppOptions options, PlayerScript? script, Action<RaylibWindowHost>? onWindowOpened,
+        AppSettings settings, KeptSettings? keep)
     {
         int first = options.FirstScene ?? 0;
         if (first >= engine.Scenes.SceneCount)
@@ -152,6 +159,12 @@ public static class KeldaApp
             {
                 Width = engine.Screen.Width,
                 Height = engine.Screen.Height,
+                // A size given on the command line opens a window of that size where the system puts it.
+                X = options.Width is null ? settings.WindowX : null,
+                Y = options.Width is null ? settings.WindowY : null,
+                Fullscreen = options.Width is null && settings.Fullscreen,
+                Msaa = settings.Multisampling,
+                Title = "Kelda",
                 Icon = WindowIcon.Load(engine),
                 ExitCodeWhenNoWindow = ExitNoWindow,
             });
@@ -173,6 +186,7 @@ public static class KeldaApp
             onWindowOpened?.Invoke(window);
             exit = script is null ? RunGame(window) : RunScript(window, engine, script, options.ScriptFile!);
             if (recorder is not null) SaveRecording(engine, recorder, options.RecordFile!);
+            if (keep is not null) KeepPlacement(engine, window, keep);
         }
         return brokenLater is null ? exit : BrokenContent("Kelda stopped: a content file is broken.", brokenLater);
     }
@@ -227,6 +241,19 @@ public static class KeldaApp
         {
             engine.Log.Error($"the recording could not be written to {file}: {ex.Message}");
         }
+    }
+
+    /// <summary>Writes the window's place, size and full-screen state back to the settings file, for the next start.</summary>
+    private static void KeepPlacement(EngineHost engine, RaylibWindowHost window, KeptSettings keep)
+    {
+        var placement = window.Placement;
+        var settings = keep.Settings;
+        settings.WindowX = placement.X;
+        settings.WindowY = placement.Y;
+        settings.WindowWidth = Math.Clamp(placement.Width, 64, 8192);
+        settings.WindowHeight = Math.Clamp(placement.Height, 64, 8192);
+        settings.Fullscreen = placement.Fullscreen;
+        if (settings.Save(keep.Path) is { } problem) engine.Log.Warning(problem);
     }
 
     /// <summary>The exception itself or the first inner one of that type (the container wraps what a constructor throws).</summary>

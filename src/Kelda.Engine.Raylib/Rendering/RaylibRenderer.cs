@@ -145,7 +145,11 @@ public sealed class RaylibRenderer : IDisposable
         int x1 = (int)MathF.Ceiling(clip.XMax), y1 = (int)MathF.Ceiling(clip.YMax);
         x0 = Math.Max(0, x0);
         y0 = Math.Max(0, y0);
-        BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        int width = Math.Max(0, x1 - x0), height = Math.Max(0, y1 - y0);
+        // In frame-buffer pixels, as everything is drawn (Raylib's own scissor takes desktop units on a high-DPI screen).
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x0, GetRenderHeight() - (y0 + height), width, height);
     }
 
     internal static RlColor ToRaylib(Core.Color c) => new(c.R8, c.G8, c.B8, c.A8);

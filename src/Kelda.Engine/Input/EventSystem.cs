@@ -92,6 +92,7 @@ public sealed partial class EventSystem
     {
         PointerPressedThisFrame = false;
         PointerReleasedThisFrame = false;
+        ProcessKeysAndWheel();
         PointerInput[] batch;
         lock (_queueGate)
         {

@@ -167,6 +167,24 @@ public sealed class ScriptRunner
                 if (actual != step.Text) throw new ScriptFailure($"expected '{step.Path}' to read \"{step.Text}\" but it reads \"{actual}\"");
                 return true;
             }
+            case ScriptStepKind.ExpectOnscreen:
+            {
+                var obj = FindAny(step.Path!);
+                if (obj is not { ActiveInHierarchy: true })
+                    throw new ScriptFailure($"expected '{step.Path}' to be on screen, {Describe(step.Path!)}");
+                var box = ScreenLocator.ScreenBounds(_engine, obj);
+                var s = _engine.Screen;
+                if (!ScreenLocator.Inside(box, s.Width, s.Height))
+                    throw new ScriptFailure($"expected '{step.Path}' to lie inside the {s.Width} × {s.Height} window, but it spans " +
+                        $"x {box.X:0.#} to {box.X + box.Width:0.#}, y {box.Y:0.#} to {box.Y + box.Height:0.#} (pixels from the upper left)");
+                return true;
+            }
+            case ScriptStepKind.Key:
+                _engine.Events.EnqueueKey(step.KeyPress);
+                return true;
+            case ScriptStepKind.Wheel:
+                _engine.Events.EnqueueScroll(new ScrollInput(Resolve(step.From), step.Notches));
+                return true;
             default:
                 throw new ScriptFailure($"step {step.Kind} is not supported");
         }

@@ -7,7 +7,7 @@ namespace Kelda.Engine.UI;
 /// The transform of a UI object: a rectangle placed inside its parent's rectangle by anchors (fractions of the
 /// parent), a pivot (fraction of its own size), an anchored position (pivot relative to the anchor reference
 /// point) and a size delta (size beyond the anchor span). Canvas units; y grows upwards. The root of a canvas
-/// spans the whole canvas: 720 × 1280 matched on height, so its width follows the window's aspect.
+/// spans the whole canvas: 720 × 1280 matched on height, or on width in a window narrower than 9:16 (ScreenInfo).
 /// </summary>
 public sealed class RectTransform : Transform
 {

@@ -5,7 +5,9 @@ namespace Kelda.Engine.World;
 
 /// <summary>
 /// An orthographic camera looking at the 2D world. <see cref="OrthographicSize"/> is half the visible height in
-/// world units; at the default 5 the screen's height is 10 units, so one world unit is 128 canvas units.
+/// world units; at the default 5 the screen's height is 10 units, so one world unit is 128 canvas units. A screen
+/// narrower than 9:16 matches on its width as the canvas does: the 10 units then span the height of a 9:16 screen
+/// that wide, and the world shows more above and below.
 /// Active cameras draw the world in order of <see cref="Depth"/>; the one tagged "MainCamera" is the main camera.
 /// </summary>
 public sealed class Camera : Component
@@ -37,7 +39,7 @@ public sealed class Camera : Component
     /// <summary>World (units, y up) to screen pixels (y down) for a screen of the given size.</summary>
     public Matrix3x2 WorldToScreen(int screenWidth, int screenHeight)
     {
-        float pxPerUnit = screenHeight / (2f * OrthographicSize);
+        float pxPerUnit = Kelda.Engine.Rendering.ScreenInfo.MatchedHeight(screenWidth, screenHeight) / (2f * OrthographicSize);
         var p = Transform.Position;
         return Matrix3x2.CreateTranslation(-p.X, -p.Y)
             * Matrix3x2.CreateRotation(-MathUtil.Deg2Rad * Transform.RotationZ)

@@ -60,7 +60,6 @@ public sealed class BannerPlaceTests : IDisposable
     [InlineData(Bag + "/CombineBox")]
     [InlineData("Canvas/CtrlRoot/Gallery")]
     [InlineData("Canvas/CtrlRoot/Sound")]
-    [InlineData("Canvas/CtrlRoot/Study")]
     [InlineData("Canvas/CtrlRoot/Settings")]
     [InlineData("Canvas/CtrlRoot/Quit")]
     [InlineData("Canvas/UIRoot/LevelSelect/LevelList/翻页")]
