@@ -167,10 +167,17 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
         if (notify && SceneObject?.IsLive == true && Value != old) OnValueChanged.Invoke(Value, Host.Log);
     }
 
+    /// <summary>
+    /// The canvas the list opens on: the nearest one that draws at its own order (a panel lifted above the others by
+    /// its own canvas), else the root canvas, so the open list is never drawn under the panel it belongs to.
+    /// </summary>
     private SceneObject? CanvasRoot()
     {
         for (var o = SceneObject; o is not null; o = o.Parent)
+        {
             if (o.Transform is RectTransform { IsCanvasRoot: true }) return o;
+            if (o.Transform is RectTransform && o.GetComponent<Canvas>() is { Enabled: true, OverrideSorting: true }) return o;
+        }
         return null;
     }
 

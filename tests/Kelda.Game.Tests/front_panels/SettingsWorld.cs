@@ -79,6 +79,10 @@ internal sealed class SettingsWorld : IDisposable
         Canvas.AddComponent<Canvas>();
         Panel = Container.Instantiate(Load("templates/front_panels/SettingsPanel"), Canvas);
         Dialog = Container.Instantiate(Load("templates/dialogs/TwoChoiceDialog"), Canvas);
+        // In the game the dialogs have a canvas of their own above every panel; here the dialog lifts itself there.
+        var dialogLayer = Dialog.AddComponent<Canvas>();
+        dialogLayer.OverrideSorting = true;
+        dialogLayer.SortingOrder = 100;
         Host.Step();
     }
 
