@@ -1,0 +1,326 @@
+using System.Numerics;
+using System.Security.Cryptography;
+using System.Text;
+using Kelda.Engine.Content;
+using Kelda.Engine.Core;
+using Kelda.Engine.Hosting;
+using Kelda.Engine.Input;
+using Kelda.Engine.Platform;
+using Kelda.Engine.Scripting;
+using Kelda.Game.Core;
+using Kelda.Game.GameFlow;
+using Kelda.Game.Items;
+using Kelda.Game.NodeEngine;
+using Kelda.Game.Persistence;
+using Kelda.Game.SceneHelpers;
+using R3;
+
+namespace Kelda.Explorer;
+
+/// <summary>
+/// One headless start of the whole game, brought to the level list once and then to one level as often as the
+/// search needs: every entry starts the level fresh (the save maps and the player's record put back as they were
+/// on the list), so the same actions always lead to the same state.
+/// </summary>
+internal sealed class LevelSession : IDisposable
+{
+    public const string LevelRootPath = "Canvas/SceneRoot";
+    public const string FeatureRootPath = "Canvas/FeatureRoot";
+    public const string GameUiPath = "Canvas/UIRoot/GameUIPanel";
+    public const string WinScreenPath = "Canvas/UIRoot/WinScreen";
+    public const string LoseScreenPath = "Canvas/UIRoot/LoseScreen";
+    public const string TalkBoxPath = "Dialogs/TalkBox";
+    public const string ItemPanelClosePath = "Canvas/UIRoot/GameUIPanel/GetItemPanel/View/btnClose";
+    public const string BagPath = "Canvas/UIRoot/GameUIPanel/Bag";
+
+    /// <summary>The level's menu and hint buttons lead out of the puzzle, not through it.</summary>
+    private static readonly string[] OutOfPuzzle =
+    [
+        GameUiPath + "/Game/Control", GameUiPath + "/SettingUI", GameUiPath + "/TipUI", GameUiPath + "/TipsPanel",
+    ];
+
+    /// <summary>Game frames a state must hold still, with every queue line empty, to count as settled.</summary>
+    private const int SettleFrames = 20;
+
+    /// <summary>Longest wait for a state to settle, in frames; reactions that never end (a looping idle) stop here.</summary>
+    private const int MaxSettleFrames = 60 * 30;
+
+    private readonly string _data;
+    private readonly HeadlessHost _host;
+    private readonly ServiceContainer _services;
+    private readonly Dictionary<string, string> _systemOnList;
+    private readonly Dictionary<int, Dictionary<string, string>> _tempOnList;
+    private readonly int _levelIndex;
+
+    public LevelSession(string contentRoot, int level)
+    {
+        _levelIndex = level - 1;
+        _data = Directory.CreateTempSubdirectory("kelda-explorer-").FullName;
+        _host = new HeadlessHost(contentRoot, dataDirectory: _data);
+        _host.Engine.Resources.Loader!.RegisterAssembly(typeof(StartGame).Assembly);
+        _host.Engine.UseContentScenes();
+        _services = GameSettingsInstaller.InstallFromContent(_host.Engine);
+        _host.LoadScene(0);
+        StepUntil(() => Shown("Canvas/StartPage") && !Shown("Canvas/LoadingPanel"), 60 * 60, "the title page");
+        _host.Tap("Canvas/StartPage/TapArea");
+        StepUntil(() => Shown("Canvas/CtrlRoot"), 60 * 60, "the level list");
+        if (Shown("Canvas/TGPanel"))
+        {
+            _host.Tap("Canvas/TGPanel/View/Close");
+            StepUntil(() => !Shown("Canvas/TGPanel"), 600, "the welcome panel closed");
+        }
+        var store = _services.Resolve<SaveHandler>();
+        _systemOnList = new Dictionary<string, string>(store.SystemDataDic);
+        _tempOnList = store.TempDataDic.ToDictionary(g => g.Key, g => new Dictionary<string, string>(g.Value));
+        Store = store;
+        // The galleries remember what they have shown as found, so an ending reached again on a later path is not
+        // added to the record again: the ending is taken from the message that hands it to them.
+        TextMessages.Receive(_host.Engine.Broker, TextMessages.Ending).Subscribe(name => LastEnding = name);
+    }
+
+    public EngineHost Engine => _host.Engine;
+
+    public SaveHandler Store { get; }
+
+    public PlayerManager Player => _services.Resolve<PlayerManager>();
+
+    /// <summary>Frames stepped so far, for the report.</summary>
+    public long Frames { get; private set; }
+
+    /// <summary>Error lines logged since the last call, for the report.</summary>
+    public List<string> TakeErrors()
+    {
+        var errors = _host.LogLines.Lines.Where(l => l.Type is LogType.Error or LogType.Exception).Select(l => l.Message).ToList();
+        _host.LogLines.Clear();
+        return errors;
+    }
+
+    /// <summary>
+    /// Shows the level afresh: the save maps and the record as they were on the level list, the bag emptied by the
+    /// level's own start, and the level settled.
+    /// </summary>
+    public void EnterFresh()
+    {
+        var store = Store;
+        store.SystemDataDic.Clear();
+        foreach (var (k, v) in _systemOnList) store.SystemDataDic[k] = v;
+        store.TempDataDic.Clear();
+        foreach (var (g, map) in _tempOnList) store.TempDataDic[g] = new Dictionary<string, string>(map);
+        Player.gameData!.ReadData();
+        LastEnding = null;
+        GameSceneManager.Instance!.ShowScene(_levelIndex);
+        StepUntil(() => Shown(GameUiPath) && !Shown("Canvas/LoadingPanel"), 60 * 20, "the level shown");
+        // Level 22's falling objects come from the catch game's own draws: fixed ones, so a path plays the same again.
+        if (Kelda.Game.CatchGame.GameManager_22.Instance is { } catchGame) catchGame.Random = new Random(Seed);
+        StartLines = Settle();
+    }
+
+    /// <summary>What the level's start asked of the player (its opening talk) as script lines.</summary>
+    public IReadOnlyList<string> StartLines { get; private set; } = [];
+
+    public int Seed { get; init; }
+
+    public bool Shown(string path) => _host.Engine.Find(path)?.ActiveInHierarchy == true;
+
+    /// <summary>The level ended: its win or lose screen is up.</summary>
+    public bool Ended => Shown(WinScreenPath) || Shown(LoseScreenPath);
+
+    /// <summary>Endings of the record that were not there on the level list.</summary>
+    /// <summary>The ending handed to the galleries since the level was entered, if any.</summary>
+    public string? LastEnding { get; private set; }
+
+    /// <summary>Plays an action and runs time on until the level holds still again.</summary>
+    public List<string> Play(ExplorerAction action)
+    {
+        switch (action.Kind)
+        {
+            case ExplorerActionKind.Tap:
+                _host.Tap(action.From);
+                Frames += 2;
+                break;
+            case ExplorerActionKind.Drag:
+                _host.Drag(action.From, action.To!);
+                Frames += 14;
+                break;
+        }
+        var lines = new List<string> { action.ToString() };
+        lines.AddRange(Settle());
+        return lines;
+    }
+
+    /// <summary>
+    /// Steps until every queue line is empty and the state has not changed for a while; talks are tapped through and
+    /// the item panel closed on the way, as a player would, since nothing else can be done while they are up. Returns
+    /// what was done as script lines, with the frames waited.
+    /// </summary>
+    public List<string> Settle()
+    {
+        var lines = new List<string>();
+        var handler = _services.Resolve<CommandHandler>();
+        string last = "";
+        int still = 0, waited = 0;
+        for (int i = 0; i < MaxSettleFrames && still < SettleFrames; i++)
+        {
+            string? modal = Shown(TalkBoxPath) ? TalkBoxPath : Shown(ItemPanelClosePath) ? ItemPanelClosePath : null;
+            if (modal is not null)
+            {
+                lines.Add("wait until shown " + modal);
+                lines.Add("tap " + modal);
+                _host.Tap(modal);
+                Frames += 2;
+                still = waited = 0;
+                continue;
+            }
+            Step(1);
+            waited++;
+            bool idle = handler.ActionQueueDic.Values.All(l => l.ActionQueue.Count == 0);
+            string now = Fingerprint();
+            still = idle && now == last ? still + 1 : 0;
+            last = now;
+        }
+        lines.Add($"wait {waited} frames");
+        return lines;
+    }
+
+    private void Step(int frames)
+    {
+        _host.Step(frames);
+        Frames += frames;
+    }
+
+    private void StepUntil(Func<bool> condition, int maxFrames, string what)
+    {
+        if (!_host.StepUntil(condition, maxFrames))
+            throw new InvalidOperationException($"never happened: {what}\n" + string.Join("\n", TakeErrors()));
+    }
+
+    /// <summary>
+    /// What decides the future of the level: the saved values, the objects shown in the level and its UI, the bag,
+    /// and the public fields of the level's own components (the pan position, a level manager's counters).
+    /// </summary>
+    public string Fingerprint()
+    {
+        var text = new StringBuilder();
+        var store = Store;
+        foreach (var (k, v) in store.SystemDataDic.OrderBy(p => p.Key, StringComparer.Ordinal))
+        {
+            // The player's record holds the galleries and the level list, not the puzzle; the ending is its own part.
+            if (v.Contains("\"listEndingString\"", StringComparison.Ordinal)) continue;
+            text.Append(k).Append('=').Append(v).Append('\n');
+        }
+        text.Append("ending=").Append(LastEnding).Append('\n');
+        foreach (var (g, map) in store.TempDataDic.OrderBy(p => p.Key))
+            foreach (var (k, v) in map.OrderBy(p => p.Key, StringComparer.Ordinal)) text.Append(g).Append(':').Append(k).Append('=').Append(v).Append('\n');
+        foreach (var root in Roots())
+        {
+            foreach (var o in root.SelfAndDescendants())
+            {
+                if (!o.ActiveInHierarchy) continue;
+                text.Append('+').Append(o.Path).Append('\n');
+                foreach (var c in o.Components)
+                    if (c is MoveController move) text.Append("pan=").Append(move.nowMoveIndex).Append('\n');
+                    else if (c.GetType().Name.StartsWith("LevelManager", StringComparison.Ordinal))
+                        text.Append(c.GetType().Name).Append('=').Append(FieldsOf(c)).Append('\n');
+            }
+        }
+        foreach (var cell in BagCells()) text.Append("bag:").Append(cell.Transform.Parent?.SceneObject.Name).Append('=').Append(cell.GetComponent<ItemOnDragAction>()?.selfInfo?.Name).Append('\n');
+        string key = Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(text.ToString())))[..24];
+        if (Environment.GetEnvironmentVariable("KELDA_EXPLORER_DUMP") is { Length: > 0 } dump)
+        {
+            Directory.CreateDirectory(dump);
+            File.WriteAllText(System.IO.Path.Combine(dump, key + ".txt"), text.ToString());
+        }
+        return key;
+    }
+
+    private static string FieldsOf(Component c)
+    {
+        var values = c.GetType().GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance)
+            .Where(f => f.FieldType.IsPrimitive || f.FieldType == typeof(string) || f.FieldType.IsEnum)
+            .Select(f => f.Name + ":" + f.GetValue(c));
+        return string.Join(",", values);
+    }
+
+    private IEnumerable<SceneObject> Roots()
+    {
+        foreach (var path in new[] { LevelRootPath, FeatureRootPath, GameUiPath })
+            if (_host.Engine.Find(path) is { } root) yield return root;
+    }
+
+    private IEnumerable<SceneObject> BagCells() =>
+        _host.Engine.Find(BagPath)?.SelfAndDescendants().Where(o => o.ActiveInHierarchy && o.GetComponent<ItemOnDragAction>() is not null) ?? [];
+
+    /// <summary>
+    /// What a player can do now: tap each shown thing of the level that catches taps (checked by a raycast that
+    /// comes back to it), drag each bag cell onto each shown item target, the combine box and the other cells, and
+    /// drag the level's movable things onto the places their checks measure against.
+    /// </summary>
+    public List<ExplorerAction> Actions()
+    {
+        var actions = new List<ExplorerAction>();
+        var seenHandlers = new HashSet<SceneObject>();
+        foreach (var root in Roots())
+        {
+            foreach (var o in root.SelfAndDescendants())
+            {
+                if (!o.ActiveInHierarchy || OutOfPuzzle.Any(p => o.Path.StartsWith(p, StringComparison.Ordinal))) continue;
+                if (!o.Components.Any(c => c is IPointerClickHandler or IPointerDownHandler && c.Enabled)) continue;
+                if (o.GetComponent<ItemOnDragAction>() is not null) continue;
+                var point = ScreenLocator.ScreenCentre(_host.Engine, o);
+                if (!OnScreen(point)) continue;
+                var handler = HandlerUnder(point);
+                if (handler != o || !seenHandlers.Add(o)) continue;
+                actions.Add(ExplorerAction.Tap(o.Path));
+            }
+        }
+
+        var targets = new List<SceneObject>();
+        foreach (var root in Roots())
+            foreach (var o in root.SelfAndDescendants())
+                if (o.ActiveInHierarchy && o.GetComponent<UseItemCheck>() is not null && OnScreen(ScreenLocator.ScreenCentre(_host.Engine, o)))
+                    targets.Add(o);
+        var cells = BagCells().ToList();
+        var box = _host.Engine.Find(BagPath + "/CombineBox");
+        foreach (var cell in cells)
+        {
+            foreach (var t in targets) actions.Add(ExplorerAction.Drag(cell.Path, t.Path));
+            if (box is not null && box.Children.Count == 0 && cell.Transform.Parent?.SceneObject != box) actions.Add(ExplorerAction.Drag(cell.Path, box.Path));
+            foreach (var other in cells)
+                if (other != cell && other.Transform.Parent?.SceneObject == box) actions.Add(ExplorerAction.Drag(cell.Path, other.Path));
+        }
+
+        foreach (var root in Roots())
+        {
+            foreach (var o in root.SelfAndDescendants())
+            {
+                if (!o.ActiveInHierarchy || o.GetComponent<moveItem>() is not { Enabled: true } mover || mover.item is not { } item) continue;
+                if (!OnScreen(ScreenLocator.ScreenCentre(_host.Engine, o))) continue;
+                foreach (var check in root.SelfAndDescendants().SelectMany(x => x.GetComponents<CheckItemDistance>()))
+                {
+                    var partner = check.targetA == item ? check.targetB : check.targetB == item ? check.targetA : null;
+                    if (partner is { IsDestroyed: false } && OnScreen(ScreenLocator.ScreenCentre(_host.Engine, partner)))
+                        actions.Add(ExplorerAction.Drag(o.Path, partner.Path));
+                }
+            }
+        }
+        return actions.Distinct().ToList();
+    }
+
+    private bool OnScreen(Vector2 p) => p.X >= 1 && p.Y >= 1 && p.X < _host.Engine.Screen.Width - 1 && p.Y < _host.Engine.Screen.Height - 1;
+
+    /// <summary>The object a tap at the point reaches: the topmost thing under it, or the nearest parent that handles taps.</summary>
+    private SceneObject? HandlerUnder(Vector2 point)
+    {
+        var hit = _host.Engine.Events.Raycast(point);
+        for (var o = hit.SceneObject; o is not null; o = o.Transform.Parent?.SceneObject)
+            if (o.Components.Any(c => c is IPointerClickHandler or IPointerDownHandler && c.Enabled)) return o;
+        return null;
+    }
+
+    public void Dispose()
+    {
+        _services.Dispose();
+        _host.Dispose();
+        try { Directory.Delete(_data, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}
