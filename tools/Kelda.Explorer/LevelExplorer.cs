@@ -14,6 +14,9 @@ internal sealed class LevelExplorer(LevelSession session, int level, int budget)
     {
         var result = new LevelResult(level, designedEndings);
         session.EnterFresh();
+        if (Tracing)
+            foreach (var o in session.Engine.Find(LevelSession.LevelRootPath)!.SelfAndDescendants().Where(o => o.Path.Contains("goCourse")).Take(40))
+                Trace($"  {o.Path} self={o.ActiveSelf} shown={o.ActiveInHierarchy}");
         var root = new StateNode(session.Fingerprint(), null, null, [], 0);
         _nodes[root.Key] = root;
         _current = root;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Security.Cryptography;
 using System.Text;
+using Kelda.Engine.Animation;
 using Kelda.Engine.Content;
 using Kelda.Engine.Core;
 using Kelda.Engine.Hosting;
@@ -32,6 +33,9 @@ internal sealed class LevelSession : IDisposable
     public const string TalkBoxPath = "Dialogs/TalkBox";
     public const string ItemPanelClosePath = "Canvas/UIRoot/GameUIPanel/GetItemPanel/View/btnClose";
     public const string BagPath = "Canvas/UIRoot/GameUIPanel/Bag";
+
+    /// <summary>The rating panel some levels offer as they open; a player asks it to come back later.</summary>
+    public const string RatingLaterPath = "Canvas/EvaluatePanel/View/Later";
 
     /// <summary>The level's menu and hint buttons lead out of the puzzle, not through it.</summary>
     private static readonly string[] OutOfPuzzle =
@@ -108,6 +112,8 @@ internal sealed class LevelSession : IDisposable
         foreach (var (g, map) in _tempOnList) store.TempDataDic[g] = new Dictionary<string, string>(map);
         Player.gameData!.ReadData();
         LastEnding = null;
+        // A level left paused (its pause panel, a catch game's pause) would hold the loading screen's wait for ever.
+        _host.Engine.Time.TimeScale = 1;
         GameSceneManager.Instance!.ShowScene(_levelIndex);
         StepUntil(() => Shown(GameUiPath) && !Shown("Canvas/LoadingPanel"), 60 * 20, "the level shown");
         // Level 22's falling objects come from the catch game's own draws: fixed ones, so a path plays the same again.
@@ -161,7 +167,7 @@ internal sealed class LevelSession : IDisposable
         int still = 0, waited = 0;
         for (int i = 0; i < MaxSettleFrames && still < SettleFrames; i++)
         {
-            string? modal = Shown(TalkBoxPath) ? TalkBoxPath : Shown(ItemPanelClosePath) ? ItemPanelClosePath : null;
+            string? modal = new[] { TalkBoxPath, ItemPanelClosePath, RatingLaterPath }.FirstOrDefault(Shown);
             if (modal is not null)
             {
                 lines.Add("wait until shown " + modal);
@@ -173,13 +179,26 @@ internal sealed class LevelSession : IDisposable
             }
             Step(1);
             waited++;
-            bool idle = handler.ActionQueueDic.Values.All(l => l.ActionQueue.Count == 0);
+            bool idle = handler.ActionQueueDic.Values.All(l => l.ActionQueue.Count == 0) && !Moving();
             string now = Fingerprint();
             still = idle && now == last ? still + 1 : 0;
             last = now;
         }
         lines.Add($"wait {waited} frames");
         return lines;
+    }
+
+    /// <summary>Something is on its way: a tween or a clip that will come to an end is still playing.</summary>
+    private bool Moving()
+    {
+        if (_host.Engine.Tweens.PlayingToAnEnd > 0) return true;
+        foreach (var root in Roots())
+            foreach (var o in root.SelfAndDescendants())
+                foreach (var anim in o.ActiveInHierarchy ? o.GetComponents<ClipAnimation>() : [])
+                    if (anim is { IsActiveAndEnabled: true, IsPlaying: true, PlayingClip: { } clip } && anim[clip.Name] is { } state
+                        && state.WrapMode is WrapMode.Once or WrapMode.ClampForever && state.Time < state.Length)
+                        return true;
+        return false;
     }
 
     private void Step(int frames)
@@ -218,9 +237,22 @@ internal sealed class LevelSession : IDisposable
                 if (!o.ActiveInHierarchy) continue;
                 text.Append('+').Append(o.Path).Append('\n');
                 foreach (var c in o.Components)
-                    if (c is MoveController move) text.Append("pan=").Append(move.nowMoveIndex).Append('\n');
-                    else if (c.GetType().Name.StartsWith("LevelManager", StringComparison.Ordinal))
+                {
+                    switch (c)
+                    {
+                        case Kelda.Engine.UI.Text t when root.Path != GameUiPath:
+                            text.Append("text=").Append(t.Value).Append('\n');
+                            break;
+                        case ClickOrderCheck order:
+                            text.Append("order=").Append(string.Join(",", order.CurrentOrder)).Append('\n');
+                            break;
+                        case MoveController move:
+                            text.Append("pan=").Append(move.nowMoveIndex).Append('\n');
+                            break;
+                    }
+                    if (c.GetType().Assembly == typeof(NodeController).Assembly && c is not ItemOnDragAction and not UseItemCheck)
                         text.Append(c.GetType().Name).Append('=').Append(FieldsOf(c)).Append('\n');
+                }
             }
         }
         foreach (var cell in BagCells()) text.Append("bag:").Append(cell.Transform.Parent?.SceneObject.Name).Append('=').Append(cell.GetComponent<ItemOnDragAction>()?.selfInfo?.Name).Append('\n');
@@ -233,10 +265,13 @@ internal sealed class LevelSession : IDisposable
         return key;
     }
 
+    /// <summary>Run-time flags of the node parts that say what the last reaction did, not what the level is in.</summary>
+    private static readonly HashSet<string> PassingFlags = ["FinishActing", "IsActing", "ItemIsUseable", "CanUse"];
+
     private static string FieldsOf(Component c)
     {
         var values = c.GetType().GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance)
-            .Where(f => f.FieldType.IsPrimitive || f.FieldType == typeof(string) || f.FieldType.IsEnum)
+            .Where(f => (f.FieldType.IsPrimitive || f.FieldType == typeof(string) || f.FieldType.IsEnum) && !PassingFlags.Contains(f.Name))
             .Select(f => f.Name + ":" + f.GetValue(c));
         return string.Join(",", values);
     }
