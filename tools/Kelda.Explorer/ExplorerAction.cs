@@ -4,6 +4,9 @@ public enum ExplorerActionKind
 {
     Tap,
     Drag,
+
+    /// <summary>Doing nothing until every running reaction has ended.</summary>
+    Wait,
 }
 
 /// <summary>One thing a player does in a level: a tap on an object, or a drag from one object onto another, by path.</summary>
@@ -13,6 +16,13 @@ public sealed record ExplorerAction(ExplorerActionKind Kind, string From, string
 
     public static ExplorerAction Drag(string from, string to) => new(ExplorerActionKind.Drag, from, to);
 
+    public static readonly ExplorerAction Wait = new(ExplorerActionKind.Wait, "", null);
+
     /// <summary>The action as a line of a player script.</summary>
-    public override string ToString() => Kind == ExplorerActionKind.Tap ? $"tap {From}" : $"drag {From} -> {To}";
+    public override string ToString() => Kind switch
+    {
+        ExplorerActionKind.Tap => $"tap {From}",
+        ExplorerActionKind.Drag => $"drag {From} -> {To}",
+        _ => "wait",
+    };
 }

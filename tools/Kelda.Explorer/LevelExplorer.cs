@@ -68,7 +68,11 @@ internal sealed class LevelExplorer(LevelSession session, int level, int budget)
     {
         if (_current == node) return true;
         session.EnterFresh();
-        foreach (var step in PathOf(node)) session.Play(step.Via!);
+        foreach (var step in PathOf(node))
+        {
+            if (!session.CanPlay(step.Via!)) { Trace($"  replay of {Path(node)}: cannot {step.Via}"); _current = null; return false; }
+            session.Play(step.Via!);
+        }
         string reached = session.Fingerprint();
         _current = reached == node.Key ? node : null;
         if (_current is null) Trace($"  replay of {Path(node)} reached {reached}, not {node.Key}");

@@ -43,8 +43,11 @@ internal sealed class LevelSession : IDisposable
         GameUiPath + "/Game/Control", GameUiPath + "/SettingUI", GameUiPath + "/TipUI", GameUiPath + "/TipsPanel",
     ];
 
-    /// <summary>Game frames a state must hold still, with every queue line empty, to count as settled.</summary>
-    private const int SettleFrames = 20;
+    /// <summary>
+    /// Game frames a state must hold still to count as settled: long enough for a player to see it and act, so a
+    /// state that a timed reaction holds for a while (glasses fogged for six seconds) is one a player can act in.
+    /// </summary>
+    private const int SettleFrames = 30;
 
     /// <summary>Longest wait for a state to settle, in frames; reactions that never end (a looping idle) stop here.</summary>
     private const int MaxSettleFrames = 60 * 30;
@@ -105,6 +108,8 @@ internal sealed class LevelSession : IDisposable
     /// </summary>
     public void EnterFresh()
     {
+        // What the last path left running ends first, so that it cannot reach into the level entered next.
+        if (Busy) Settle(untilIdle: true);
         var store = Store;
         store.SystemDataDic.Clear();
         foreach (var (k, v) in _systemOnList) store.SystemDataDic[k] = v;
@@ -135,6 +140,10 @@ internal sealed class LevelSession : IDisposable
     /// <summary>The ending handed to the galleries since the level was entered, if any.</summary>
     public string? LastEnding { get; private set; }
 
+    /// <summary>The objects the action names are there and shown.</summary>
+    public bool CanPlay(ExplorerAction action) =>
+        action.Kind == ExplorerActionKind.Wait || (Shown(action.From) && (action.To is null || Shown(action.To)));
+
     /// <summary>Plays an action and runs time on until the level holds still again.</summary>
     public List<string> Play(ExplorerAction action)
     {
@@ -148,6 +157,8 @@ internal sealed class LevelSession : IDisposable
                 _host.Drag(action.From, action.To!);
                 Frames += 14;
                 break;
+            case ExplorerActionKind.Wait:
+                return Settle(untilIdle: true);
         }
         var lines = new List<string> { action.ToString() };
         lines.AddRange(Settle());
@@ -159,7 +170,7 @@ internal sealed class LevelSession : IDisposable
     /// the item panel closed on the way, as a player would, since nothing else can be done while they are up. Returns
     /// what was done as script lines, with the frames waited.
     /// </summary>
-    public List<string> Settle()
+    public List<string> Settle(bool untilIdle = false)
     {
         var lines = new List<string>();
         var handler = _services.Resolve<CommandHandler>();
@@ -179,14 +190,17 @@ internal sealed class LevelSession : IDisposable
             }
             Step(1);
             waited++;
-            bool idle = handler.ActionQueueDic.Values.All(l => l.ActionQueue.Count == 0) && !Moving();
+            bool resting = !Moving() && (!untilIdle || !Busy);
             string now = Fingerprint();
-            still = idle && now == last ? still + 1 : 0;
+            still = resting && now == last ? still + 1 : 0;
             last = now;
         }
         lines.Add($"wait {waited} frames");
         return lines;
     }
+
+    /// <summary>A queue line holds a command: a reaction is still running, or waiting for its time.</summary>
+    public bool Busy => _services.Resolve<CommandHandler>().ActionQueueDic.Values.Any(l => l.ActionQueue.Count > 0);
 
     /// <summary>Something is on its way: a tween or a clip that will come to an end is still playing.</summary>
     private bool Moving()
@@ -228,6 +242,11 @@ internal sealed class LevelSession : IDisposable
             text.Append(k).Append('=').Append(v).Append('\n');
         }
         text.Append("ending=").Append(LastEnding).Append('\n');
+        foreach (var (n, line) in _services.Resolve<CommandHandler>().ActionQueueDic.OrderBy(p => p.Key))
+            foreach (var command in line.ActionQueue)
+                text.Append("queue ").Append(n).Append(':').Append((command as QueuedCommand)?.Title).Append('\n');
+        foreach (var title in _services.Resolve<CommandHandler>().ReplaceCommandDic.Keys.Order(StringComparer.Ordinal))
+            text.Append("replaced ").Append(title).Append('\n');
         foreach (var (g, map) in store.TempDataDic.OrderBy(p => p.Key))
             foreach (var (k, v) in map.OrderBy(p => p.Key, StringComparer.Ordinal)) text.Append(g).Append(':').Append(k).Append('=').Append(v).Append('\n');
         foreach (var root in Roots())
@@ -338,6 +357,8 @@ internal sealed class LevelSession : IDisposable
                 }
             }
         }
+        // While a reaction waits for its time, letting it run out is a choice of its own.
+        if (Busy) actions.Add(ExplorerAction.Wait);
         return actions.Distinct().ToList();
     }
 
