@@ -47,10 +47,16 @@ internal sealed class LevelSession : IDisposable
     /// Game frames a state must hold still to count as settled: long enough for a player to see it and act, so a
     /// state that a timed reaction holds for a while (glasses fogged for six seconds) is one a player can act in.
     /// </summary>
-    private const int SettleFrames = 30;
+    private const int SettleFrames = 10;
 
     /// <summary>Longest wait for a state to settle, in frames; reactions that never end (a looping idle) stop here.</summary>
-    private const int MaxSettleFrames = 60 * 30;
+    private const int MaxSettleFrames = 20 * 30;
+
+    /// <summary>
+    /// Seconds a frame lasts in the levels: a twentieth, coarser than the window's sixtieth, since the search waits
+    /// for reactions to end far more than it looks at them; every wait of the game is in seconds either way.
+    /// </summary>
+    public const double FrameSeconds = 0.05;
 
     private readonly string _data;
     private readonly HeadlessHost _host;
@@ -76,6 +82,7 @@ internal sealed class LevelSession : IDisposable
             _host.Tap("Canvas/TGPanel/View/Close");
             StepUntil(() => !Shown("Canvas/TGPanel"), 600, "the welcome panel closed");
         }
+        _host.FrameSeconds = FrameSeconds;
         var store = _services.Resolve<SaveHandler>();
         _systemOnList = new Dictionary<string, string>(store.SystemDataDic);
         _tempOnList = store.TempDataDic.ToDictionary(g => g.Key, g => new Dictionary<string, string>(g.Value));
@@ -110,6 +117,7 @@ internal sealed class LevelSession : IDisposable
     {
         // What the last path left running ends first, so that it cannot reach into the level entered next.
         if (Busy) Settle(untilIdle: true);
+        ForgetCheckpoints();
         var store = Store;
         store.SystemDataDic.Clear();
         foreach (var (k, v) in _systemOnList) store.SystemDataDic[k] = v;
@@ -120,7 +128,7 @@ internal sealed class LevelSession : IDisposable
         // A level left paused (its pause panel, a catch game's pause) would hold the loading screen's wait for ever.
         _host.Engine.Time.TimeScale = 1;
         GameSceneManager.Instance!.ShowScene(_levelIndex);
-        StepUntil(() => Shown(GameUiPath) && !Shown("Canvas/LoadingPanel"), 60 * 20, "the level shown");
+        StepUntil(() => Shown(GameUiPath) && !Shown("Canvas/LoadingPanel"), 20 * 20, "the level shown");
         // Level 22's falling objects come from the catch game's own draws: fixed ones, so a path plays the same again.
         if (Kelda.Game.CatchGame.GameManager_22.Instance is { } catchGame) catchGame.Random = new Random(Seed);
         StartLines = Settle();
@@ -130,6 +138,28 @@ internal sealed class LevelSession : IDisposable
     public IReadOnlyList<string> StartLines { get; private set; } = [];
 
     public int Seed { get; init; }
+
+    private static readonly System.Reflection.FieldInfo CheckpointCache =
+        typeof(Checkpoint).GetField("checkSet", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)
+        ?? throw new InvalidOperationException("checkpoints keep their checked set under another name now");
+
+    /// <summary>
+    /// Checkpoints are data assets, loaded once and kept: each holds its checked set as it last read or wrote it.
+    /// With the save maps put back, the sets the level's parts refer to are read again from them.
+    /// </summary>
+    private void ForgetCheckpoints()
+    {
+        foreach (var root in Roots())
+            foreach (var o in root.SelfAndDescendants())
+                foreach (var c in o.Components)
+                    foreach (var f in c.GetType().GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance))
+                    {
+                        var value = f.GetValue(c);
+                        if (value is Checkpoint cp) CheckpointCache.SetValue(cp, null);
+                        else if (value is System.Collections.IEnumerable list and not string)
+                            foreach (var item in list) if (item is Checkpoint listed) CheckpointCache.SetValue(listed, null);
+                    }
+    }
 
     public bool Shown(string path) => _host.Engine.Find(path)?.ActiveInHierarchy == true;
 
@@ -195,7 +225,7 @@ internal sealed class LevelSession : IDisposable
             still = resting && now == last ? still + 1 : 0;
             last = now;
         }
-        lines.Add($"wait {waited} frames");
+        lines.Add(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"wait {waited * FrameSeconds:0.##} s"));
         return lines;
     }
 
