@@ -6,6 +6,7 @@ return args switch
     ["sprites", ..] => SpritesBenchmark.Run(args.Skip(1).ToArray()),
     ["startup", ..] => StartupBenchmark.Run(args.Skip(1).ToArray()),
     ["save", ..] => SaveBenchmark.Run(args.Skip(1).ToArray()),
+    ["crash", ..] => CrashBenchmark.Run(args.Skip(1).ToArray()),
     [StartupBenchmark.ChildArgument, var mode] => StartupBenchmark.RunChild(mode),
     _ => Usage(),
 };
@@ -13,7 +14,10 @@ return args switch
 static int Usage()
 {
     Console.Error.WriteLine("usage: Kelda.Bench sprites [frames]   engine vs bare Raylib drawing 500 sprites");
-    Console.Error.WriteLine("       Kelda.Bench startup [runs]     process start to first frame, engine vs bare Raylib");
+    Console.Error.WriteLine("       Kelda.Bench startup [runs] [--published EXE]");
+    Console.Error.WriteLine("                                      process start to first frame: bare Raylib, the app in-process, as a dll,");
+    Console.Error.WriteLine("                                      by dotnet run and as the release build (made with tools/release.sh unless given)");
     Console.Error.WriteLine("       Kelda.Bench save [runs]        applying a 1,000-key save table vs writing a file and renaming it");
+    Console.Error.WriteLine("       Kelda.Bench crash [--kills N]  kills a writer over one save N times: corrupt stores, lost acknowledged values");
     return 2;
 }

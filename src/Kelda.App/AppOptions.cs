@@ -6,7 +6,10 @@ namespace Kelda.App;
 public sealed record AppOptions
 {
     public const string Usage =
-        "usage: Kelda.App [--script FILE] [--data-dir DIR] [--settings FILE] [--content DIR] [--size WxH] [--scene N] [--version-url URL]";
+        "usage: Kelda.App [--version] [--script FILE] [--data-dir DIR] [--settings FILE] [--content DIR] [--size WxH] [--scene N] [--version-url URL]";
+
+    /// <summary>Print the game's version and exit, before anything is loaded.</summary>
+    public bool ShowVersion { get; init; }
 
     public string? ScriptFile { get; init; }
     public string? DataDirectory { get; init; }
@@ -31,6 +34,7 @@ public sealed record AppOptions
                 : throw new ArgumentException($"{args[i]} needs a value");
             options = args[i] switch
             {
+                "--version" => options with { ShowVersion = true },
                 "--script" => options with { ScriptFile = Value() },
                 "--data-dir" => options with { DataDirectory = Value() },
                 "--settings" => options with { SettingsFile = Value() },

@@ -31,6 +31,11 @@ public static class KeldaApp
         try
         {
             options = AppOptions.Parse(args);
+            if (options.ShowVersion)
+            {
+                Console.WriteLine($"Kelda {Kelda.Game.Core.GameVersion.Current}");
+                return ExitOk;
+            }
             if (options.ScriptFile is { } scriptFile) script = PlayerScript.Load(scriptFile);
         }
         catch (Exception ex) when (ex is ArgumentException or FormatException or IOException)
@@ -66,6 +71,16 @@ public static class KeldaApp
 
         foreach (var assembly in ContentTypes.Assemblies) engine.Resources.Loader!.RegisterAssembly(assembly);
         engine.UseContentScenes();
+        try
+        {
+            // Every scene the game can reach is built once before anything starts, so that a broken file in a
+            // later scene stops the start here, once, and not the game after the title page.
+            engine.Resources.Loader!.CheckBuildList();
+        }
+        catch (ContentException ex)
+        {
+            return BrokenContent("Kelda cannot start: a content file is broken.", ex);
+        }
         ServiceContainer services;
         try
         {
@@ -135,6 +150,8 @@ public static class KeldaApp
             {
                 Width = engine.Screen.Width,
                 Height = engine.Screen.Height,
+                Icon = WindowIcon.Load(engine),
+                ExitCodeWhenNoWindow = ExitNoWindow,
             });
         }
         catch (InvalidOperationException ex)

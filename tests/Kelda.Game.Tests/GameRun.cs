@@ -51,6 +51,32 @@ internal sealed class GameRun : IDisposable
         Until(() => !Shown("Canvas/LoadingPanel"), "the loading panel faded");
     }
 
+    /// <summary>
+    /// From the title page to level <paramref name="level"/> as the level panel opens it: the list reached, the
+    /// welcome panel closed if it shows, the level's scene asked for (it is built behind the loading screen).
+    /// </summary>
+    public void OpenLevel(int level)
+    {
+        UntilTitlePage();
+        Host.Tap("Canvas/StartPage/TapArea");
+        Until(() => Shown("Canvas/CtrlRoot"), "the level list");
+        if (Shown("Canvas/TGPanel"))
+        {
+            Host.Tap("Canvas/TGPanel/View/Close");
+            Until(() => !Shown("Canvas/TGPanel"), "the welcome panel closed");
+        }
+        Kelda.Game.GameFlow.GameSceneManager.Instance!.ShowScene(level - 1);
+    }
+
+    /// <summary>Plays player-script steps given as text, headless.</summary>
+    public Kelda.Engine.Scripting.ScriptRunner Play(string steps, string shots, int maxFrames = 60 * 120) =>
+        Host.RunScript(Kelda.Engine.Scripting.PlayerScript.Parse(steps), shots, maxFrames);
+
+    /// <summary>The error and exception lines of the log so far.</summary>
+    public string[] ErrorLines => Host.LogLines.Lines
+        .Where(l => l.Type is Kelda.Engine.Platform.LogType.Error or Kelda.Engine.Platform.LogType.Exception)
+        .Select(l => l.Message).ToArray();
+
     public void Dispose()
     {
         // The services go first, so the save is closed and its lock released while the engine still runs.

@@ -71,19 +71,22 @@ public static class AppProcess
     /// Runs the app to its end. Under the virtual screen, a run that found no screen for its window (the virtual
     /// screen was not up yet) is started again, a few times at most.
     /// </summary>
-    public static Result Run(IEnumerable<string> appArgs, bool virtualScreen, TimeSpan timeout, IDictionary<string, string>? env = null)
+    /// <param name="command">What starts the app, before its arguments: "dotnet Kelda.App.dll" of the build when null.</param>
+    public static Result Run(IEnumerable<string> appArgs, bool virtualScreen, TimeSpan timeout, IDictionary<string, string>? env = null,
+        IReadOnlyList<string>? command = null)
     {
         var args = appArgs.ToList();
         for (int attempt = 1; ; attempt++)
         {
-            var result = RunOnce(args, virtualScreen, timeout, env);
+            var result = RunOnce(args, virtualScreen, timeout, env, command);
             if (!virtualScreen || result.ExitCode != ExitNoWindow || attempt >= ScreenAttempts) return result;
         }
     }
 
-    private static Result RunOnce(IEnumerable<string> appArgs, bool virtualScreen, TimeSpan timeout, IDictionary<string, string>? env)
+    private static Result RunOnce(IEnumerable<string> appArgs, bool virtualScreen, TimeSpan timeout, IDictionary<string, string>? env,
+        IReadOnlyList<string>? command)
     {
-        using var process = Process.Start(StartInfo(appArgs, virtualScreen, env))!;
+        using var process = Process.Start(StartInfo(appArgs, virtualScreen, env, command))!;
         var stdout = new StringBuilder();
         var stderr = new StringBuilder();
         process.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (stdout) stdout.AppendLine(e.Data); };
@@ -100,20 +103,22 @@ public static class AppProcess
         return new Result(process.ExitCode, stdout.ToString(), stderr.ToString());
     }
 
-    private static ProcessStartInfo StartInfo(IEnumerable<string> appArgs, bool virtualScreen, IDictionary<string, string>? env)
+    private static ProcessStartInfo StartInfo(IEnumerable<string> appArgs, bool virtualScreen, IDictionary<string, string>? env,
+        IReadOnlyList<string>? command = null)
     {
+        command ??= ["dotnet", AppDll];
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (virtualScreen)
         {
             if (FindOnPath("xvfb-run") is null)
                 throw new InvalidOperationException("the window tests need xvfb-run (apt-get install -y xvfb xauth)");
             psi.FileName = "xvfb-run";
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1280x24", "dotnet", AppDll }) psi.ArgumentList.Add(a);
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1280x24" }.Concat(command)) psi.ArgumentList.Add(a);
         }
         else
         {
-            psi.FileName = "dotnet";
-            psi.ArgumentList.Add(AppDll);
+            psi.FileName = command[0];
+            foreach (var a in command.Skip(1)) psi.ArgumentList.Add(a);
         }
         foreach (var a in appArgs) psi.ArgumentList.Add(a);
         // The game speaks the system's language on a first start; the scripts read English labels.

@@ -1,5 +1,4 @@
 using System.Reflection;
-using System.Text;
 using Kelda.Engine.Content;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
@@ -95,16 +94,10 @@ public sealed class ContentChecker
 
     private void CheckText(string relative)
     {
+        // The loader refuses bytes that are not UTF-8, naming their offset.
         var asset = _loader.LoadTextAsset(relative) ?? throw new ContentException(relative, "did not load as a text asset");
-        try
-        {
-            _ = new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(asset.Bytes);
-        }
-        catch (DecoderFallbackException)
-        {
-            throw new ContentException(relative, "is not valid UTF-8 text");
-        }
         if (!relative.EndsWith(".json", StringComparison.Ordinal)) return;
+        if (string.IsNullOrWhiteSpace(asset.Text)) throw new ContentException(relative, "the file is empty");
         try
         {
             using var reader = new JsonTextReader(new StringReader(asset.Text)) { DateParseHandling = DateParseHandling.None };

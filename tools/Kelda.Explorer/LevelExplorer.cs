@@ -49,7 +49,7 @@ internal sealed class LevelExplorer(LevelSession session, int level, int budget)
                     };
                     _nodes[key] = next;
                     if (!next.Ended) queue.Enqueue(next);
-                    else if (next.Ending is not null) result.Endings.TryAdd(next.Ending, Script(next));
+                    else if (next.Ending is not null && result.Endings.TryAdd(next.Ending, Script(next))) result.EndingDepths[next.Ending] = next.Depth;
                 }
                 node.Next.Add(next);
                 _current = next;
@@ -60,6 +60,11 @@ internal sealed class LevelExplorer(LevelSession session, int level, int budget)
         result.States = _nodes.Count;
         result.Frames = session.Frames;
         FindSoftLocks(result);
+        foreach (var (ending, script) in result.Endings)
+        {
+            var (reached, failure) = session.PlayScript(script);
+            if (reached != ending) result.ScriptFailures[ending] = failure ?? $"the script reached {reached ?? "no ending"}";
+        }
         return result;
     }
 

@@ -26,6 +26,12 @@ public sealed class LevelResult(int level, IReadOnlyCollection<string> designedE
     /// <summary>Each ending reached, with the script of the shortest path to it.</summary>
     public SortedDictionary<string, string> Endings { get; } = new(StringComparer.Ordinal);
 
+    /// <summary>The number of actions on the shortest path to each ending.</summary>
+    public SortedDictionary<string, int> EndingDepths { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>Endings whose script, played again at the window's frame rate, did not reach them, and why.</summary>
+    public SortedDictionary<string, string> ScriptFailures { get; } = new(StringComparer.Ordinal);
+
     /// <summary>The paths to states from which no ending can be reached.</summary>
     public List<string> SoftLocks { get; } = [];
 

@@ -113,7 +113,7 @@ internal sealed class LevelSession : IDisposable
     /// Shows the level afresh: the save maps and the record as they were on the level list, the bag emptied by the
     /// level's own start, and the level settled.
     /// </summary>
-    public void EnterFresh()
+    public void EnterFresh(bool settle = true)
     {
         // What the last path left running ends first, so that it cannot reach into the level entered next.
         if (Busy) Settle(untilIdle: true);
@@ -128,6 +128,7 @@ internal sealed class LevelSession : IDisposable
         // A level left paused (its pause panel, a catch game's pause) would hold the loading screen's wait for ever.
         _host.Engine.Time.TimeScale = 1;
         GameSceneManager.Instance!.ShowScene(_levelIndex);
+        if (!settle) return;
         StepUntil(() => Shown(GameUiPath) && !Shown("Canvas/LoadingPanel"), 20 * 20, "the level shown");
         // Level 22's falling objects come from the catch game's own draws: fixed ones, so a path plays the same again.
         if (Kelda.Game.CatchGame.GameManager_22.Instance is { } catchGame) catchGame.Random = new Random(Seed);
@@ -169,6 +170,28 @@ internal sealed class LevelSession : IDisposable
     /// <summary>Endings of the record that were not there on the level list.</summary>
     /// <summary>The ending handed to the galleries since the level was entered, if any.</summary>
     public string? LastEnding { get; private set; }
+
+    /// <summary>
+    /// Plays a script the search wrote from a fresh entry of the level, at the window's sixtieth of a second a
+    /// frame, and tells which ending it reached; null with the failure when a step did not hold.
+    /// </summary>
+    public (string? Ending, string? Failure) PlayScript(string text)
+    {
+        EnterFresh(settle: false);
+        _host.FrameSeconds = 1 / 60.0;
+        try
+        {
+            LastEnding = null;
+            var script = PlayerScript.Parse(text, "explored");
+            var runner = _host.RunScript(script, _data, maxFrames: 60 * 600);
+            if (runner.Failure is not null) return (null, runner.Failure);
+            return runner.IsFinished ? (LastEnding, null) : (null, "the script did not end in time");
+        }
+        finally
+        {
+            _host.FrameSeconds = FrameSeconds;
+        }
+    }
 
     /// <summary>The objects the action names are there and shown.</summary>
     public bool CanPlay(ExplorerAction action) =>

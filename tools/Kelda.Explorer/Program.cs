@@ -48,8 +48,9 @@ for (int i = 0; i < results.Length; i++)
     }
     passed &= r.Passed;
     Console.WriteLine($"== level {level}: {r.States} states in {r.Seconds:0.0} s ({r.Frames} frames){(r.BudgetSpent ? ", budget spent" : "")}{(r.Unstable > 0 ? $", {r.Unstable} unstable paths" : "")}");
-    foreach (var (ending, script) in r.Endings)
-        Console.WriteLine($"  ending {ending}: {script.Split('\n').Count(l => l.StartsWith("tap ", StringComparison.Ordinal) || l.StartsWith("drag ", StringComparison.Ordinal))} steps");
+    foreach (var ending in r.Endings.Keys)
+        Console.WriteLine($"  ending {ending}: {r.EndingDepths.GetValueOrDefault(ending)} actions"
+            + (r.ScriptFailures.TryGetValue(ending, out var why) ? $"; its script did not play back: {why}" : ""));
     foreach (var missing in r.Unreached) Console.WriteLine($"  ending {missing}: NOT REACHED");
     foreach (var path in r.SoftLocks) Console.WriteLine($"  soft-lock after: {path}");
     foreach (var error in r.Errors.Take(5)) Console.WriteLine($"  error: {error}");
@@ -87,6 +88,8 @@ static (LevelResult?, string?) RunWorker(ExplorerOptions options, int level, IRe
         Unstable = json.Value<int>("Unstable"),
     };
     foreach (var p in json["Endings"]!.Children<JProperty>()) result.Endings[p.Name] = p.Value.Value<string>()!;
+    foreach (var p in json["EndingDepths"]!.Children<JProperty>()) result.EndingDepths[p.Name] = p.Value.Value<int>();
+    foreach (var p in json["ScriptFailures"]!.Children<JProperty>()) result.ScriptFailures[p.Name] = p.Value.Value<string>()!;
     result.SoftLocks.AddRange(json["SoftLocks"]!.Values<string>()!.OfType<string>());
     result.Errors.AddRange(json["Errors"]!.Values<string>()!.OfType<string>());
     return (result, null);

@@ -79,7 +79,8 @@ internal sealed class GameServerConnection
             _key = key;
             _record.DeviceId = request.REQUEST_CONTENT;
             _server.Log.WriteLine($"hello from device {request.REQUEST_CONTENT[..Math.Min(8, request.REQUEST_CONTENT.Length)]}…");
-            await Write(WireSigning.SignReply(HelloId, "OK", _key), stop).ConfigureAwait(false);
+            string helloReply = WireSigning.SignReply(HelloId, "OK", _key);
+            await Write(_server.Data.DuplicateHelloReply ? helloReply + WireSigning.EndMarker + helloReply : helloReply, stop).ConfigureAwait(false);
             return true;
         }
         if (!WireSigning.Verify(request, _key)) return Refuse($"request {request.REQUEST_ID} whose signature does not verify");
@@ -130,6 +131,7 @@ internal sealed class GameServerConnection
             await _stream.FlushAsync(stop).ConfigureAwait(false);
             return false;
         }
+        if (fault.Duplicate) bytes = [.. bytes, .. bytes];
         int pieces = Math.Clamp(fault.SplitInto, 1, bytes.Length);
         for (int i = 0; i < pieces; i++)
         {
@@ -137,6 +139,23 @@ internal sealed class GameServerConnection
             if (i > 0) await Task.Delay(SplitPauseMs, stop).ConfigureAwait(false);
             await _stream.WriteAsync(bytes.AsMemory(from, to - from), stop).ConfigureAwait(false);
             await _stream.FlushAsync(stop).ConfigureAwait(false);
+        }
+        if (fault.StrayCopyAfterMs > 0)
+        {
+            // Sent from the side, so the connection goes on reading the game's next request meanwhile.
+            byte[] copy = bytes;
+            _ = Task.Run(async () =>
+            {
+                try
+                {
+                    await Task.Delay(fault.StrayCopyAfterMs, stop).ConfigureAwait(false);
+                    await _stream.WriteAsync(copy, stop).ConfigureAwait(false);
+                }
+                catch (Exception ex) when (ex is IOException or SocketException or ObjectDisposedException or OperationCanceledException)
+                {
+                    // The game went away first.
+                }
+            }, stop);
         }
         return !fault.DropAfterReply;
     }

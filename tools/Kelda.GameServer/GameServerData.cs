@@ -16,6 +16,9 @@ public sealed class GameServerData
     /// <summary>Milliseconds the server waits on a new connection before its greeting.</summary>
     public int GreetingDelayMs { get; set; }
 
+    /// <summary>The reply to the hello goes out twice in one write, as a server out of step from the start.</summary>
+    public bool DuplicateHelloReply { get; set; }
+
     /// <summary>The longest message taken from the game, in characters; a longer one closes the connection.</summary>
     public int MaxMessageLength { get; set; } = 64 * 1024;
 

@@ -24,6 +24,12 @@ public sealed class ReplyFault
     /// <summary>The reply goes out in this many pieces, with a short pause between them (0 or 1: in one piece).</summary>
     public int SplitInto { get; set; }
 
+    /// <summary>The reply goes out twice in one write, as a server that answers once too often.</summary>
+    public bool Duplicate { get; set; }
+
+    /// <summary>A copy of the reply follows it after this many milliseconds, unasked (0: none).</summary>
+    public int StrayCopyAfterMs { get; set; }
+
     /// <summary>Milliseconds to wait before replying.</summary>
     public int DelayMs { get; set; }
 }

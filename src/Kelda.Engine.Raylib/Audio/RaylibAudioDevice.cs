@@ -51,10 +51,19 @@ public sealed class RaylibAudioDevice : IDisposable
         return handle;
     }
 
+    /// <summary>
+    /// Frames in each of a stream's two buffers. Raylib's default is one device period (about 10 ms), so the music
+    /// broke off whenever a frame took longer than that, and fell silent for the whole of a scene load (1.2 s
+    /// between the title page and the game scene). Buffers this long (a second at 48 kHz, two at 22 kHz) carry the
+    /// music over such a frame.
+    /// </summary>
+    public const int StreamBufferFrames = 48000;
+
     /// <summary>Opens a long track to stream while it plays; null without a device or when the file cannot be read.</summary>
     public RaylibAudioHandle? LoadMusic(string filePath)
     {
         if (!CanLoad(filePath)) return null;
+        SetAudioStreamBufferSizeDefault(StreamBufferFrames);
         var music = LoadMusicStream(filePath);
         if (!IsMusicValid(music))
         {

@@ -26,18 +26,29 @@ public sealed class RaylibWindowHost : IDisposable
         Engine = engine;
         Options = options;
 
-        if (DisplayProbe.WhyNoDisplay() is { } reason)
-            throw new InvalidOperationException(
-                $"Cannot open the game window: {reason}. Start it from a desktop session, or under a virtual " +
-                "screen: xvfb-run -a -s \"-screen 0 1280x1024x24\" ...");
+        using (var display = DisplayProbe.Open())
+        {
+            if (display.Problem is { } reason)
+                throw new InvalidOperationException(
+                    $"Cannot open the game window: {reason}. Start it from a desktop session, or under a virtual " +
+                    "screen: xvfb-run -a -s \"-screen 0 1280x1024x24\" ...");
 
-        SetTraceLogLevel(options.RaylibLogLevel);
-        SetConfigFlags(options.ConfigFlags);
-        InitWindow(options.Width, options.Height, options.Title);
+            RaylibLog.Install(options.RaylibLogLevel);
+            SetConfigFlags(options.ConfigFlags);
+            // Raylib does not come back from a window that failed to open (see RaylibLog): the process ends here.
+            RaylibLog.BeginOpening(why =>
+            {
+                Console.Error.WriteLine($"Cannot open the game window: {why}.");
+                Environment.Exit(options.ExitCodeWhenNoWindow);
+            });
+            InitWindow(options.Width, options.Height, options.Title);
+            RaylibLog.EndOpening();
+        }
         if (!IsWindowReady())
             throw new InvalidOperationException(
                 "Cannot open the game window: the display refused an OpenGL 3.3 window (see Raylib's lines above).");
 
+        if (options.Icon is { } icon) SetIcon(icon);
         // A phone game has no Escape key; it must not close the window by accident.
         SetExitKey(KeyboardKey.Null);
         SetWindowMinSize(180, 320);
@@ -48,6 +59,19 @@ public sealed class RaylibWindowHost : IDisposable
         Renderer = new RaylibRenderer(Text, engine.Log);
         Input = new RaylibInput();
         ResizeScreenIfNeeded();
+    }
+
+    /// <summary>The window system copies the pixels, so they need to live only for this call.</summary>
+    private static unsafe void SetIcon(Kelda.Engine.Resources.RgbaImage icon)
+    {
+        fixed (byte* data = icon.Pixels)
+        {
+            SetWindowIcon(new Image
+            {
+                Data = data, Width = icon.Width, Height = icon.Height, Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            });
+        }
     }
 
     public EngineHost Engine { get; }

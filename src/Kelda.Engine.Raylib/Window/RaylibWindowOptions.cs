@@ -11,6 +11,9 @@ public sealed class RaylibWindowOptions
 
     public bool Resizable { get; init; } = true;
 
+    /// <summary>The picture of the window in the title bar, task bar and window switcher; null keeps the system's own.</summary>
+    public Kelda.Engine.Resources.RgbaImage? Icon { get; init; }
+
     /// <summary>Four-sample antialiasing of edges, where the driver offers it.</summary>
     public bool Msaa { get; init; } = true;
 
@@ -25,6 +28,13 @@ public sealed class RaylibWindowOptions
 
     /// <summary>Raylib's own log lines at this level and above reach the console.</summary>
     public Raylib_cs.TraceLogLevel RaylibLogLevel { get; init; } = Raylib_cs.TraceLogLevel.Warning;
+
+    /// <summary>
+    /// The exit code of the process when the display is there but the window cannot open on it (GLFW fails to
+    /// start, or refuses the OpenGL window). Raylib does not return from that, so the process ends with this code
+    /// after a message on stderr.
+    /// </summary>
+    public int ExitCodeWhenNoWindow { get; init; } = 3;
 
     /// <summary>The window flags these options ask Raylib for.</summary>
     internal Raylib_cs.ConfigFlags ConfigFlags

@@ -51,6 +51,15 @@ public sealed class AudioSystem : IDisposable
     /// <summary>How many voices exist (playing or not).</summary>
     public int VoiceCount => _voices.Count;
 
+    /// <summary>
+    /// Raised each time a voice starts a clip from its beginning (not when it resumes), with or without a sound
+    /// device, so that a run without sound can still tell what would have been heard.
+    /// </summary>
+    public event Action<AudioPlay>? Played;
+
+    internal void ReportPlay(AudioVoice voice) =>
+        Played?.Invoke(new AudioPlay(voice.Clip.Path, voice.Volume * _masterVolume, _time.RealTime));
+
     internal AudioVoice CreateVoice(AudioClip clip, bool releaseWhenDone = false)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);

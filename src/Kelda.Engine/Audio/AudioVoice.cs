@@ -81,6 +81,7 @@ internal sealed class AudioVoice
         _startedThisFrame = true;
         State = VoiceState.Playing;
         _backend?.Play(Handle);
+        _system.ReportPlay(this);
     }
 
     public void Stop()

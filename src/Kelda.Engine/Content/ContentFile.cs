@@ -24,24 +24,28 @@ internal sealed class ContentFile
 
     public JToken Root { get; }
 
-    /// <summary>Reads and parses a file; malformed JSON is a fault with the reader's line and column.</summary>
+    /// <summary>
+    /// Reads and parses a file; bytes that are not UTF-8 are a fault with their offset, an empty file is a fault of
+    /// its own, and malformed JSON is a fault with the reader's line and column.
+    /// </summary>
     public static ContentFile Read(string contentRoot, string relativePath)
     {
         string full = System.IO.Path.Combine(contentRoot, relativePath);
-        string text;
+        byte[] bytes;
         try
         {
-            text = File.ReadAllText(full);
+            bytes = File.ReadAllBytes(full);
         }
-        catch (IOException ex)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             throw new ContentException(relativePath, $"cannot be read: {ex.Message}");
         }
-        return Parse(relativePath, text);
+        return Parse(relativePath, ContentText.Decode(relativePath, bytes));
     }
 
     public static ContentFile Parse(string relativePath, string text)
     {
+        if (string.IsNullOrWhiteSpace(text.TrimStart('\uFEFF'))) throw new ContentException(relativePath, "the file is empty");
         try
         {
             using var reader = new JsonTextReader(new StringReader(text))

@@ -55,6 +55,36 @@ public sealed class ContentLoader : ISceneSource
 
     public Scene BuildScene(int buildIndex) => LoadScene(BuildList[buildIndex], buildIndex);
 
+    /// <summary>
+    /// Builds every scene of the build list once, with everything it places and points at (templates, data assets,
+    /// sprites, clips, texts), and throws one <see cref="ContentException"/> listing every fault. A start calls it
+    /// before its first frame, so that a broken file in a later scene stops the start instead of the game halfway
+    /// through. The scenes built are dropped; what they loaded stays cached for the real builds.
+    /// </summary>
+    public void CheckBuildList()
+    {
+        var errors = new ContentErrors();
+        try
+        {
+            for (int i = 0; i < BuildList.Count; i++)
+            {
+                try
+                {
+                    _ = LoadScene(BuildList[i], i);
+                }
+                catch (ContentException ex)
+                {
+                    errors.Add(ex);
+                }
+            }
+        }
+        catch (ContentException ex)
+        {
+            errors.Add(ex);
+        }
+        errors.ThrowIfAny();
+    }
+
     /// <summary>Builds a fresh scene from a scene file: its objects are dormant until the scene manager activates them.</summary>
     public Scene LoadScene(string path, int buildIndex = -1)
     {
@@ -254,6 +284,7 @@ public sealed class ContentLoader : ISceneSource
             if (member is null) errors.Add(file, prop, $"unknown field '{prop.Name}' on {type.Name}");
             else if (reader.TryRead(prop.Value, member.Type, out var value)) reader.SetMember(member, asset, value, prop);
         }
+        reader.CheckRequired(type, obj);
         if (errors.Count == 0 && asset is ISelfChecking selfChecking)
             foreach (var problem in selfChecking.Validate()) errors.Add(file, obj, problem);
     }
@@ -267,7 +298,13 @@ public sealed class ContentLoader : ISceneSource
     {
         var normalized = Normalize(path);
         if (IsStructuredJson(normalized)) return null;
-        return LoadFile(normalized, TextExtensions, (resourcePath, full) => new TextAsset(resourcePath, File.ReadAllBytes(full)));
+        return LoadFile(normalized, TextExtensions, (resourcePath, full) =>
+        {
+            var bytes = File.ReadAllBytes(full);
+            // Text is UTF-8; other bytes would read as replacement characters on screen.
+            ContentText.Check(System.IO.Path.GetRelativePath(ContentRoot, full).Replace('\\', '/'), bytes);
+            return new TextAsset(resourcePath, bytes);
+        });
     }
 
     /// <summary>

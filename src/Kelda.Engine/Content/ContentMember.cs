@@ -19,6 +19,7 @@ public sealed class ContentMember
         _field = field;
         Type = field.FieldType;
         IsFillOnly = field.IsInitOnly;
+        IsRequired = field.IsDefined(typeof(ContentRequiredAttribute), inherit: true);
     }
 
     internal ContentMember(string name, PropertyInfo property)
@@ -27,6 +28,7 @@ public sealed class ContentMember
         _property = property;
         Type = property.PropertyType;
         IsFillOnly = property.SetMethod is null;
+        IsRequired = property.IsDefined(typeof(ContentRequiredAttribute), inherit: true);
     }
 
     public string Name { get; }
@@ -35,6 +37,9 @@ public sealed class ContentMember
 
     /// <summary>Cannot be assigned; its current value (a callback list or collection) is filled instead.</summary>
     public bool IsFillOnly { get; }
+
+    /// <summary>Marked <see cref="ContentRequiredAttribute"/>: content must give it a value.</summary>
+    public bool IsRequired { get; }
 
     public MemberInfo Member => (MemberInfo?)_field ?? _property!;
 

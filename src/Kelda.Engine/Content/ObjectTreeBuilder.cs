@@ -120,6 +120,7 @@ internal sealed class ObjectTreeBuilder(ContentLoader loader, ContentErrors erro
             var reader = new ValueReader(loader, node.File, errors, pass.Scope);
             foreach (var (member, prop) in node.Fields)
                 if (reader.TryRead(prop.Value, member.Type, out var value)) reader.SetMember(member, component, value, prop);
+            reader.CheckRequired(component.GetType(), node.Token);
         }
     }
 }

@@ -48,7 +48,7 @@ internal sealed class ValueReader(ContentLoader loader, ContentFile file, Conten
         if (type == typeof(bool)) return ReadBool(token);
         if (type == typeof(float)) return ReadFloat(token);
         if (type == typeof(double)) return ReadNumber(token);
-        if (type == typeof(decimal)) return (decimal)ReadNumber(token);
+        if (type == typeof(decimal)) return ReadDecimal(token);
         if (IsInteger(type)) return ReadInteger(token, type);
         if (type.IsEnum) return ReadEnum(token, type);
         if (type == typeof(Vector2)) return ToVector2(ReadFloats(token, 2, 2));
@@ -75,10 +75,39 @@ internal sealed class ValueReader(ContentLoader loader, ContentFile file, Conten
     public static bool ReadBool(JToken token) =>
         token.Type == JTokenType.Boolean ? (bool)token : throw Wrong(token, "true or false");
 
-    public static float ReadFloat(JToken token) => (float)ReadNumber(token);
+    /// <summary>A finite number that fits a float (a bigger one would be infinity there).</summary>
+    public static float ReadFloat(JToken token)
+    {
+        var value = (float)ReadNumber(token);
+        return float.IsFinite(value) ? value : throw new ValueException(token, $"{token} is too large for a {TypeName(typeof(float))}");
+    }
 
-    public static double ReadNumber(JToken token) =>
-        token.Type is JTokenType.Integer or JTokenType.Float ? (double)token : throw Wrong(token, "a number");
+    /// <summary>
+    /// A finite number. The reader takes NaN, Infinity and numbers past a double's range (1e999 reads as
+    /// infinity); no field of the game means those, and they would poison whatever is computed from them.
+    /// </summary>
+    public static double ReadNumber(JToken token)
+    {
+        if (token.Type is not (JTokenType.Integer or JTokenType.Float)) throw Wrong(token, "a number");
+        double value = (double)token;
+        if (double.IsFinite(value)) return value;
+        throw new ValueException(token, double.IsNaN(value)
+            ? "expected a finite number, found NaN"
+            : $"expected a finite number, found {(value > 0 ? "" : "-")}Infinity (or a number too large to hold)");
+    }
+
+    private static decimal ReadDecimal(JToken token)
+    {
+        double value = ReadNumber(token);
+        try
+        {
+            return (decimal)value;
+        }
+        catch (OverflowException)
+        {
+            throw new ValueException(token, $"{token} does not fit in a {TypeName(typeof(decimal))}");
+        }
+    }
 
     /// <summary>A JSON array of <paramref name="min"/> to <paramref name="max"/> numbers.</summary>
     public static float[] ReadFloats(JToken token, int min, int max)
@@ -239,7 +268,26 @@ internal sealed class ValueReader(ContentLoader loader, ContentFile file, Conten
             }
             if (TryRead(prop.Value, member.Type, out var value)) SetMember(member, instance, value, prop);
         }
+        CheckRequired(type, obj);
         return instance;
+    }
+
+    /// <summary>
+    /// Reports each member of <paramref name="type"/> marked <see cref="ContentRequiredAttribute"/> that
+    /// <paramref name="obj"/> leaves out, sets to null or, for a text, leaves empty.
+    /// </summary>
+    public void CheckRequired(Type type, JObject obj)
+    {
+        foreach (var member in ContentMembers.Of(type).Values)
+        {
+            if (!member.IsRequired) continue;
+            string needs = $"{TypeName(type)} needs it";
+            var token = obj[member.Name];
+            if (token is null) errors.Add(file, obj, $"the field '{member.Name}' is missing: {needs}");
+            else if (token.Type == JTokenType.Null) errors.Add(file, token, $"'{member.Name}' is null: {needs}");
+            else if (token.Type == JTokenType.String && member.Type == typeof(string) && string.IsNullOrWhiteSpace((string)token!))
+                errors.Add(file, token, $"'{member.Name}' is empty: {needs}");
+        }
     }
 
     /// <summary>Sets a member, reporting a setter that refuses the value.</summary>

@@ -9,8 +9,9 @@ namespace Kelda.Engine.Hosting;
 
 /// <summary>
 /// The engine without a window: a manual clock advanced by one frame's time per step, a headless platform, no
-/// sound device, the log kept in memory. Tests load real content, step frames, tap and drag objects by path and
-/// play player scripts; screenshots are drawn in software.
+/// sound device (the clips that start are recorded in <see cref="PlayedClips"/> instead), the log kept in memory.
+/// Tests load real content, step frames, tap and drag objects by path and play player scripts; screenshots are
+/// drawn in software.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
@@ -38,6 +39,7 @@ public sealed class HeadlessHost : IDisposable
             DataDirectory = dataDirectory,
         });
         Engine.Log.AddSink(LogLines);
+        Engine.Audio.Played += PlayedClips.Add;
         ContentRoot = contentRoot;
     }
 
@@ -45,6 +47,9 @@ public sealed class HeadlessHost : IDisposable
     public ManualClock Clock { get; } = new();
     public HeadlessPlatform Platform { get; }
     public MemoryLogSink LogLines { get; } = new();
+
+    /// <summary>Every clip started since the host was made, in order: what a player would have heard.</summary>
+    public List<Audio.AudioPlay> PlayedClips { get; } = new();
     public string? ContentRoot { get; }
 
     /// <summary>Seconds of real time one step advances.</summary>

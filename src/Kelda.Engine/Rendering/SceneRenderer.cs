@@ -96,14 +96,27 @@ public static class SceneRenderer
 
     private static void CollectUi(EngineHost engine, DrawList? list, List<UiElement>? elements)
     {
-        var canvases = engine.LiveRoots().SelectMany(CanvasRoots)
-            .Select((c, i) => (Canvas: c, Index: i))
-            .OrderBy(x => x.Canvas.SortingOrder).ThenBy(x => x.Index)
-            .Select(x => x.Canvas).ToList();
         var toScreen = engine.Screen.CanvasToScreen;
-        foreach (var canvas in canvases)
-            VisitUi(canvas.SceneObject, toScreen, 1f, null, true, true, canvas.SortingOrder, list, elements);
+        var layers = new List<UiLayer>();
+        foreach (var canvas in engine.LiveRoots().SelectMany(CanvasRoots))
+            layers.Add(new UiLayer(canvas.SceneObject, toScreen, 1f, null, true, true, canvas.SortingOrder, layers.Count));
+        // Lowest order first, then tree order; canvases lifted out of others join the list as their parents are walked.
+        int next = layers.Count;
+        while (layers.Count > 0)
+        {
+            int at = 0;
+            for (int i = 1; i < layers.Count; i++)
+                if (layers[i].Order < layers[at].Order || (layers[i].Order == layers[at].Order && layers[i].Sequence < layers[at].Sequence)) at = i;
+            var layer = layers[at];
+            layers.RemoveAt(at);
+            VisitUi(layer.Root, layer.ParentToScreen, layer.Alpha, layer.Clip, layer.Blocks, layer.Interactable, layer.Order, list, elements,
+                lifted => layers.Add(lifted with { Sequence = next++ }));
+        }
     }
+
+    /// <summary>A canvas's subtree to draw at its sorting order, with what it inherits from above it.</summary>
+    private readonly record struct UiLayer(SceneObject Root, Matrix3x2 ParentToScreen, float Alpha, RectF? Clip, bool Blocks,
+        bool Interactable, int Order, int Sequence);
 
     private static IEnumerable<Canvas> CanvasRoots(SceneObject o)
     {
@@ -120,9 +133,14 @@ public static class SceneRenderer
     }
 
     private static void VisitUi(SceneObject o, Matrix3x2 parentToScreen, float alpha, RectF? clip, bool blocks,
-        bool interactable, int canvasOrder, DrawList? list, List<UiElement>? elements)
+        bool interactable, int canvasOrder, DrawList? list, List<UiElement>? elements, Action<UiLayer> lift, bool isLayerRoot = true)
     {
         if (!o.ActiveSelf || o.IsDestroyed) return;
+        if (!isLayerRoot && o.GetComponent<Canvas>() is { Enabled: true, OverrideSorting: true } nested)
+        {
+            lift(new UiLayer(o, parentToScreen, alpha, clip, blocks, interactable, nested.SortingOrder, 0));
+            return;
+        }
         var m = o.Transform.LocalMatrix * parentToScreen;
 
         foreach (var c in o.Components)
@@ -156,6 +174,6 @@ public static class SceneRenderer
         }
 
         foreach (var child in o.Children)
-            VisitUi(child, m, alpha, clip, blocks, interactable, canvasOrder, list, elements);
+            VisitUi(child, m, alpha, clip, blocks, interactable, canvasOrder, list, elements, lift, isLayerRoot: false);
     }
 }

@@ -12,13 +12,16 @@ namespace Kelda.Engine.Scripting;
 /// wait until shown PATH   | wait until hidden PATH   (at most 30 s of real time)
 /// tap Canvas/Panel/Button | tap @360,640        (object path, or canvas units from the lower left)
 /// drag Canvas/Bag/Key -> Canvas/Door            (either side may be @x,y)
-/// screenshot shots/demo.png                     (relative to the script's folder)
+/// screenshot shots/demo.png                     (inside the script's folder)
 /// expect shown Canvas/Panel | expect hidden Canvas/Panel
 /// expect text Canvas/Title "Kelda"              (a Text or TextLabel on the object reads exactly that)
 /// expect exists PATH | expect missing PATH
 /// log any words
+/// load scene 5                                  (loads that scene of the build list, as a scene switch would)
 /// play level2-1.script                          (that script's steps here; relative to this script's folder)
 /// </code>
+/// A script reaches only its own folder: the scripts it plays (".script" files) and the screenshots it takes lie in
+/// the folder of the script being run or below it; absolute paths and ".." out of it are refused.
 /// Paths may hold spaces and any script; quotes are only for the expected text, where \" and \\ escape.
 /// </summary>
 public sealed class PlayerScript
@@ -43,7 +46,8 @@ public sealed class PlayerScript
     public static PlayerScript Load(string file)
     {
         var steps = new List<ScriptStep>();
-        Read(Path.GetFullPath(file), steps, new Stack<string>());
+        var full = Path.GetFullPath(file);
+        Read(full, Path.GetDirectoryName(full)!, steps, new Stack<string>());
         return new PlayerScript(file, steps);
     }
 
@@ -55,15 +59,34 @@ public sealed class PlayerScript
         return new PlayerScript(name, steps);
     }
 
-    private static void Read(string file, List<ScriptStep> steps, Stack<string> playing)
+    /// <param name="folder">The folder of the script being run: nothing outside it is read.</param>
+    private static void Read(string file, string folder, List<ScriptStep> steps, Stack<string> playing)
     {
         if (playing.Contains(file, StringComparer.Ordinal)) throw new FormatException($"{file} plays itself");
-        string text = File.ReadAllText(file);
+        string text;
+        try
+        {
+            text = File.ReadAllText(file);
+        }
+        catch (UnauthorizedAccessException ex)
+        {
+            throw new IOException($"{file} cannot be read: {ex.Message}", ex);
+        }
         playing.Push(file);
-        ParseLines(text, file, source: playing.Count == 1 ? null : file, steps, play: (other, _) =>
-            Read(Path.GetFullPath(Path.Combine(Path.GetDirectoryName(file)!, other)), steps, playing));
+        ParseLines(text, file, source: playing.Count == 1 ? null : file, steps, play: (other, line) =>
+        {
+            // Refused before anything is read: the error says where, never what another file holds.
+            if (ScriptPaths.Inside(folder, Path.GetDirectoryName(file)!, other) is not { } target)
+                throw new FormatException($"{file}:{line}: 'play {other}' is outside the script's folder: a script plays only scripts in {folder} or below it");
+            if (!target.EndsWith(ScriptExtension, StringComparison.OrdinalIgnoreCase))
+                throw new FormatException($"{file}:{line}: 'play {other}' is not a {ScriptExtension} file");
+            Read(target, folder, steps, playing);
+        });
         playing.Pop();
     }
+
+    /// <summary>What a file that "play" brings in is called.</summary>
+    public const string ScriptExtension = ".script";
 
     private static void ParseLines(string text, string name, string? source, List<ScriptStep> steps, Action<string, int> play)
     {
@@ -129,9 +152,17 @@ public sealed class PlayerScript
             }
             case "screenshot":
                 if (rest.Length == 0) throw new FormatException("expected a file name");
+                if (!ScriptPaths.StaysInside(rest))
+                    throw new FormatException("a screenshot is written inside the script's folder: a relative path, without '..' out of it");
                 return new ScriptStep(n, ScriptStepKind.Screenshot) { Path = rest };
             case "log":
                 return new ScriptStep(n, ScriptStepKind.Log) { Text = rest };
+            case "load":
+            {
+                var (what, index) = SplitWord(rest);
+                if (what != "scene" || index.Length == 0) throw new FormatException("expected 'load scene N'");
+                return new ScriptStep(n, ScriptStepKind.LoadScene) { Frames = ParseInt(index) };
+            }
             case "expect":
             {
                 var (what, target) = SplitWord(rest);

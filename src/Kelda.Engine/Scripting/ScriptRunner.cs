@@ -121,13 +121,19 @@ public sealed class ScriptRunner
                 return true;
             case ScriptStepKind.Screenshot:
             {
-                var path = System.IO.Path.GetFullPath(System.IO.Path.Combine(_baseDirectory, step.Path!));
+                var path = ScriptPaths.Inside(_baseDirectory, _baseDirectory, step.Path!)
+                    ?? throw new ScriptFailure($"the screenshot '{step.Path}' would be written outside {_baseDirectory}");
                 _takeScreenshot(path);
                 Screenshots.Add(path);
                 return true;
             }
             case ScriptStepKind.Log:
                 _engine.Log.Info($"script: {step.Text}");
+                return true;
+            case ScriptStepKind.LoadScene:
+                if (step.Frames < 0 || step.Frames >= _engine.Scenes.SceneCount)
+                    throw new ScriptFailure($"there is no scene {step.Frames}: the build list has {_engine.Scenes.SceneCount}");
+                _engine.Scenes.LoadScene(step.Frames);
                 return true;
             case ScriptStepKind.ExpectShown:
                 if (FindAny(step.Path!) is not { ActiveInHierarchy: true })

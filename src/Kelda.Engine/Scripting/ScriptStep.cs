@@ -17,6 +17,7 @@ public enum ScriptStepKind
     ExpectExists,
     ExpectMissing,
     Log,
+    LoadScene,
 }
 
 /// <summary>
@@ -30,6 +31,7 @@ public readonly record struct ScriptTarget(string? Path, Vector2 CanvasPoint)
 /// <summary>One line of a player script.</summary>
 public sealed record ScriptStep(int Line, ScriptStepKind Kind)
 {
+    /// <summary>Frames to wait; for <see cref="ScriptStepKind.LoadScene"/>, the scene's build index.</summary>
     public int Frames { get; init; }
     public float Seconds { get; init; }
     public ScriptTarget From { get; init; }

@@ -1,4 +1,5 @@
 using Kelda.Engine.Core;
+using Kelda.Engine.Resources;
 using Kelda.Engine.UI;
 
 namespace Kelda.Game.AudioLocalisation;
@@ -16,6 +17,9 @@ public sealed class MultiLanguageTrigger : Component
 {
     private bool _started;
     private MultiLanguageDataMgr? _subscribedTo;
+    private bool _filled;
+    private string? _written;
+    private Sprite? _pictured;
 
     /// <summary>The text key; empty means "take it from the widget".</summary>
     public string strKey = "";
@@ -48,14 +52,34 @@ public sealed class MultiLanguageTrigger : Component
         _subscribedTo = null;
     }
 
-    /// <summary>Sets the text widget to the key's text and the image widget to the key's picture, in the current language.</summary>
+    /// <summary>
+    /// Sets the text widget to the key's text and the image widget to the key's picture, in the current language.
+    /// After the first filling, a widget is only rendered again while it still shows the key: its text is what this
+    /// trigger wrote last or a translation of the key, its picture the one this trigger set. A text or picture that
+    /// something else changed since (a puzzle wiped the words, the player typed in it) is left as it is.
+    /// </summary>
     public void ChangeLanguage()
     {
         if (IsDestroyed || SceneObject is null || SceneObject.IsDestroyed) return;
         var data = MultiLanguageDataMgr.Instance;
         if (data is null) return;
-        if (text is not null) text.Value = data.GetString(strKey);
-        if (image is not null) image.Sprite = data.GetSprite(strKey);
+        if (text is not null && (!_filled || ShowsKey(data, text.Value)))
+        {
+            text.Value = data.GetString(strKey);
+            _written = text.Value;
+        }
+        if (image is not null && (!_filled || image.Sprite == _pictured))
+        {
+            image.Sprite = data.GetSprite(strKey);
+            _pictured = image.Sprite;
+        }
+        _filled = true;
+    }
+
+    private bool ShowsKey(MultiLanguageDataMgr data, string shown)
+    {
+        if (shown == _written || shown == strKey) return true;
+        return shown.Length > 0 && data.dictLanguage.TryGetValue(strKey, out var translations) && translations.ContainsValue(shown);
     }
 
     private void Subscribe()

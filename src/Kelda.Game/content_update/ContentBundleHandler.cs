@@ -35,6 +35,9 @@ public sealed partial class ContentBundleHandler : IInitializable
     /// <summary>How long the version list may take to arrive.</summary>
     public static readonly TimeSpan VersionListLimit = TimeSpan.FromSeconds(10);
 
+    /// <summary>The longest version list read, in bytes; a longer one is refused like one that does not read.</summary>
+    public const long MaxVersionListBytes = 1024 * 1024;
+
     internal const string ConnectFailedText = "连接服务器失败,是否重试?";
     internal const string LoadFailedText = "加载资源时出错。";
     internal const string UpdateFailedText = "更新时出错。";
@@ -81,9 +84,6 @@ public sealed partial class ContentBundleHandler : IInitializable
     /// <summary>The version list's time limit; a test may shorten it.</summary>
     internal TimeSpan VersionListTimeout { get; set; } = VersionListLimit;
 
-    /// <summary>A bundle download's time limit, from the request to the last byte: bundles are larger than the list.</summary>
-    internal TimeSpan DownloadTimeout { get; set; } = TimeSpan.FromMinutes(5);
-
     public void Initialize()
     {
         var store = _sh ?? throw new InvalidOperationException("the content-bundle service is given its save store (_sh) before it is initialised");
@@ -127,13 +127,11 @@ public sealed partial class ContentBundleHandler : IInitializable
         string text;
         try
         {
-            using var response = await Http.GetAsync(url, timeout.Token).ConfigureAwait(false);
-            response.EnsureSuccessStatusCode();
-            text = await response.Content.ReadAsStringAsync(timeout.Token).ConfigureAwait(false);
+            text = await ReadVersionListText(url, timeout.Token).ConfigureAwait(false);
         }
         catch (OperationCanceledException) when (!cancel.IsCancellationRequested)
         {
-            throw new TimeoutException($"no version list from {url} within {limit.TotalSeconds:0} seconds");
+            throw new TimeoutException($"no version list from {url} within {limit.TotalSeconds:0.###} seconds");
         }
         try
         {
@@ -146,6 +144,26 @@ public sealed partial class ContentBundleHandler : IInitializable
         {
             throw new InvalidDataException($"the version list from {url} does not read: {ex.Message}", ex);
         }
+    }
+
+    /// <summary>
+    /// The body as UTF-8 text, read as it comes and given up on past <see cref="MaxVersionListBytes"/>: a server
+    /// that announces more is refused before its body is read, and one that sends more than it announced (or
+    /// announces nothing) is cut off at the cap.
+    /// </summary>
+    private static async Task<string> ReadVersionListText(Uri url, CancellationToken cancel)
+    {
+        using var response = await Http.GetAsync(url, HttpCompletionOption.ResponseHeadersRead, cancel).ConfigureAwait(false);
+        response.EnsureSuccessStatusCode();
+        string what = $"the version list from {url}";
+        if (response.Content.Headers.ContentLength is > MaxVersionListBytes)
+            throw new InvalidDataException($"{what} is {response.Content.Headers.ContentLength} bytes long, more than {MaxVersionListBytes}");
+        await using var body = new CappedReadStream(await response.Content.ReadAsStreamAsync(cancel).ConfigureAwait(false), MaxVersionListBytes, what);
+        using var bytes = new MemoryStream();
+        await body.CopyToAsync(bytes, cancel).ConfigureAwait(false);
+        bytes.Position = 0;
+        using var reader = new StreamReader(bytes, new System.Text.UTF8Encoding(false), detectEncodingFromByteOrderMarks: true);
+        return await reader.ReadToEndAsync(cancel).ConfigureAwait(false);
     }
 
     private void AskToRetry(Exception failure)
@@ -162,6 +180,8 @@ public sealed partial class ContentBundleHandler : IInitializable
                 GetVersionInfo();
                 return true;
             },
+            // what the player came for is going on: that is the bright button, quitting the pale one
+            ChoiceBIsPrimary = true,
             ExecuteType = ExecuteType.AddToQueueAsFirst,
         });
     }

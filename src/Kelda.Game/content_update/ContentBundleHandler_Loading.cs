@@ -84,6 +84,8 @@ public sealed partial class ContentBundleHandler
                 if (open) running.Disposable = LoadThroughCache(info, target, observer, UpdateFailedText, record: target.BundleVersion);
                 return true;
             },
+            // what the player came for is going on: that is the bright button, quitting the pale one
+            ChoiceBIsPrimary = true,
             ExecuteType = ExecuteType.AddToQueue,
         });
     }
@@ -121,8 +123,9 @@ public sealed partial class ContentBundleHandler
             }
             return Disposable.Empty;
         }
-        var limit = DownloadTimeout;
-        return MainThreadWork.Run(_engine, cancel => BundleDownloadCache.DownloadAsync(Http, url, cached, limit, cancel)).Subscribe(
+        var limit = TimeSpan.FromSeconds(_settings.DownloadTimeoutSeconds);
+        long maxBytes = DownloadCap(target);
+        return MainThreadWork.Run(_engine, cancel => BundleDownloadCache.DownloadAsync(Http, url, cached, maxBytes, limit, cancel)).Subscribe(
             downloaded =>
             {
                 ContentBundle bundle;
@@ -144,6 +147,13 @@ public sealed partial class ContentBundleHandler
                 if (result.IsFailure) Fail(observer, failText, result.Exception);
             });
     }
+
+    /// <summary>
+    /// The most bytes the target's download may bring: the settings' cap, lowered to the size the version list
+    /// shows when that text reads as a size.
+    /// </summary>
+    internal long DownloadCap(ContentBundleVersions target) =>
+        BundleSizeText.TryReadUpperBound(target.FileSize, out long declared) ? Math.Min(declared, _settings.MaxDownloadBytes) : _settings.MaxDownloadBytes;
 
     private void Succeed(ContentBundleInfo info, ContentBundle bundle, Observer<Unit> observer, int? record)
     {

@@ -17,6 +17,15 @@ public sealed partial class ContentBundleHandler
         /// <summary>The content folder holding the built-in copy of each bundle, a file named after the bundle.</summary>
         public string BuiltInFolder = "bundles";
 
+        /// <summary>
+        /// The most bytes one bundle download may bring, whatever the server says; the size the version list shows
+        /// bounds it further. The download stops there and nothing more reaches the disk.
+        /// </summary>
+        public long MaxDownloadBytes = 64L * 1024 * 1024;
+
+        /// <summary>How long one bundle download may take, from the request to the last byte, in seconds.</summary>
+        public double DownloadTimeoutSeconds = 300;
+
         internal void Check()
         {
             if (VersionUrl.Length > 0 && !IsWebAddress(VersionUrl, out _))
@@ -24,6 +33,10 @@ public sealed partial class ContentBundleHandler
             // Read only once the version list has arrived, so without a server the key may be left out.
             if (VersionUrl.Length > 0 && (LoacalAbVersionRecorderTitle is null || string.IsNullOrEmpty(LoacalAbVersionRecorderTitle.ID)))
                 throw new ArgumentException("the content-bundle service's LoacalAbVersionRecorderTitle has no key");
+            if (MaxDownloadBytes <= 0)
+                throw new ArgumentException($"the content-bundle service's MaxDownloadBytes {MaxDownloadBytes} is not a positive number of bytes");
+            if (!double.IsFinite(DownloadTimeoutSeconds) || DownloadTimeoutSeconds <= 0 || DownloadTimeoutSeconds > int.MaxValue / 1000.0)
+                throw new ArgumentException($"the content-bundle service's DownloadTimeoutSeconds {DownloadTimeoutSeconds} is not a positive number of seconds");
             // Throws for a folder that leaves the content.
             ContentLoader.Normalize(BuiltInFolder);
         }

@@ -13,20 +13,26 @@ internal static class MainThreadWork
         Observable.Create<T>(observer =>
         {
             var cancel = new CancellationTokenSource();
-            Task.Run(() => work(cancel.Token), cancel.Token).ContinueWith(task => engine.MainThread.Post(() =>
+            Task.Run(() => work(cancel.Token), cancel.Token).ContinueWith(task =>
             {
-                if (cancel.IsCancellationRequested) return;
-                if (task.IsCompletedSuccessfully)
+                // Taken here, on the worker, so that a failure is observed even when nobody waits for it any more.
+                Exception? failure = task.IsCompletedSuccessfully
+                    ? null
+                    : task.Exception?.GetBaseException() ?? new OperationCanceledException("the work was cancelled");
+                engine.MainThread.Post(() =>
                 {
-                    observer.OnNext(task.Result);
-                    observer.OnCompleted();
-                }
-                else
-                {
-                    Exception failure = task.Exception?.GetBaseException() ?? new OperationCanceledException("the work was cancelled");
-                    observer.OnCompleted(Result.Failure(failure));
-                }
-            }), TaskScheduler.Default);
+                    if (cancel.IsCancellationRequested) return;
+                    if (failure is null)
+                    {
+                        observer.OnNext(task.Result);
+                        observer.OnCompleted();
+                    }
+                    else
+                    {
+                        observer.OnCompleted(Result.Failure(failure));
+                    }
+                });
+            }, TaskScheduler.Default);
             return Disposable.Create(() =>
             {
                 cancel.Cancel();

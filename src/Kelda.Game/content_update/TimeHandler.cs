@@ -103,6 +103,8 @@ public sealed partial class TimeHandler : IInitializable
                 LoadTime();
                 return true;
             },
+            // what the player came for is going on: that is the bright button, quitting the pale one
+            ChoiceBIsPrimary = true,
             ExecuteType = ExecuteType.AddToQueueAsFirst,
         });
     }

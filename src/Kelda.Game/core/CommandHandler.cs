@@ -43,7 +43,14 @@ public sealed partial class CommandHandler
     /// runs instead, still under that title. A command dropped by <see cref="ExecuteType.DontExecuteWhenActionExist"/>
     /// or given an unknown execute type is never started and leaves no log line.
     /// </summary>
-    public void ExecuteCommand(Observable<Unit> observable, ExecuteType executeType, string CommandTitle, int QueueLine = 0)
+    public void ExecuteCommand(Observable<Unit> observable, ExecuteType executeType, string CommandTitle, int QueueLine = 0) =>
+        ExecuteCommand(observable, executeType, CommandTitle, QueueLine, owner: null);
+
+    /// <summary>
+    /// As the other overload, with the command queued on behalf of <paramref name="owner"/> (a puzzle node), so that
+    /// <see cref="CancelCommands"/> can end it when the owner goes away.
+    /// </summary>
+    public void ExecuteCommand(Observable<Unit> observable, ExecuteType executeType, string CommandTitle, int QueueLine, object? owner)
     {
         if (_replaceCommandDic.TryGetValue(CommandTitle, out var replacement)) observable = replacement;
 
@@ -64,7 +71,7 @@ public sealed partial class CommandHandler
             return;
         }
 
-        var command = new QueuedCommand(traced, CommandTitle, line);
+        var command = new QueuedCommand(traced, CommandTitle, line, owner);
         var queue = line.ActionQueue;
         switch (executeType)
         {
@@ -119,6 +126,40 @@ public sealed partial class CommandHandler
         _replaceCommandDic.Remove(ID);
     }
 
+    /// <summary>
+    /// Ends every queued command whose owner <paramref name="owned"/> picks, as cancelled: waiting ones leave their
+    /// line without starting, a running one is cancelled (no "End" line, no completion message) and the next command
+    /// of its line starts. Waiting ones go first, so that cancelling a running head never starts another of them.
+    /// Free and wait-for-all commands belong to no line and are not touched. Returns how many were ended.
+    /// </summary>
+    public int CancelCommands(Func<object, bool> owned)
+    {
+        ArgumentNullException.ThrowIfNull(owned);
+        int ended = 0;
+        // A cancelled command's end may queue others (through its node's Cancel signal); they are looked at again.
+        for (bool more = true; more;)
+        {
+            more = false;
+            foreach (var line in _actionQueueDic.Values.ToArray())
+            {
+                var waiting = line.ActionQueue.OfType<QueuedCommand>()
+                    .Where(c => !c.IsStarted && c.Owner is { } o && owned(o)).ToArray();
+                foreach (var command in waiting)
+                    if (line.ActionQueue.Remove(command)) ended++;
+                if (line.ActionQueue.Count > 0 && line.ActionQueue[0] is QueuedCommand { IsStarted: true, Owner: { } owner } head
+                    && owned(owner) && head.Subscription is { } subscription)
+                {
+                    line.cd.Remove(subscription);
+                    subscription.Dispose();
+                    ended++;
+                    more = true;
+                }
+                if (waiting.Length > 0) more = true;
+            }
+        }
+        return ended;
+    }
+
     /// <summary>Holds the line: nothing more of it starts, while its running command goes on.</summary>
     public void Suspend(int QueueLine = 0) => GetOrCreateLine(QueueLine).Suspend.Value = true;
 
@@ -163,7 +204,11 @@ public sealed partial class CommandHandler
             ReportFailure(result);
         });
         // A command that ended inside its start never joins the set; one that is cancelled leaves it with the set.
-        if (!ended) line.cd.Add(subscription);
+        if (!ended)
+        {
+            line.cd.Add(subscription);
+            head.Subscription = subscription;
+        }
     }
 
     private int ChooseFreeLine()

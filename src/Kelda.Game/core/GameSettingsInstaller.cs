@@ -52,7 +52,10 @@ public sealed class GameSettingsInstaller : DataAsset
         InstallBindings(builder);
         var container = builder.Build();
         // Talk lines are text keys: shown in the player's language once the translations are loaded.
-        container.Resolve<TalkManager>().Localize = key => MultiLanguageDataMgr.Instance?.GetString(key) ?? key;
+        var talks = container.Resolve<TalkManager>();
+        talks.Localize = key => MultiLanguageDataMgr.Instance?.GetString(key) ?? key;
+        // A line on screen when the player switches language is shown again in the new one.
+        container.Resolve<GameLanguageManager>().LanguageChanged += talks.RefreshLine;
         return container;
     }
 

@@ -13,14 +13,21 @@ internal sealed class QueuedCommand : Observable<Unit>
     private readonly CommandQueueProperty _line;
     private bool _ended;
 
-    public QueuedCommand(Observable<Unit> command, string title, CommandQueueProperty line)
+    public QueuedCommand(Observable<Unit> command, string title, CommandQueueProperty line, object? owner = null)
     {
         _command = command;
         Title = title;
         _line = line;
+        Owner = owner;
     }
 
     public string Title { get; }
+
+    /// <summary>Whom the command was queued for (a puzzle node), if anyone; ends with it.</summary>
+    public object? Owner { get; }
+
+    /// <summary>The line's subscription while the command runs as its head; disposing it cancels the command.</summary>
+    public IDisposable? Subscription { get; set; }
 
     /// <summary>Set at the first subscription; a head is started once only.</summary>
     public bool IsStarted { get; private set; }

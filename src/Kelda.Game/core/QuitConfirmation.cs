@@ -1,34 +1,38 @@
 using Kelda.Engine.Core;
+using Kelda.Game.AudioLocalisation;
 
 namespace Kelda.Game.Core;
 
 /// <summary>
 /// Asks the player, through a two-choice dialog on the broker, whether to leave the game; the first choice quits.
-/// Bound to a quit button.
+/// The question and the buttons are translation keys, shown in the language of the moment it asks. Bound to a quit
+/// button.
 /// </summary>
 public sealed class QuitConfirmation : Component
 {
-    public string Message { get; set; } = "退出游戏？\nQuit the game?\nゲームを終了しますか？";
+    public string Message { get; set; } = "退出游戏？";
 
     public string QuitTitle { get; set; } = "Quit";
 
-    public string StayTitle { get; set; } = "Stay";
+    public string StayTitle { get; set; } = "留下";
 
     public void Ask()
     {
         var engine = Host;
         engine.Broker.Publish<IMessage>(new TwoChoiceMessage
         {
-            Message = Message,
-            ChoiceATitle = QuitTitle,
+            Message = Translate(Message),
+            ChoiceATitle = Translate(QuitTitle),
             ChoiceAAction = () =>
             {
                 engine.Platform.Quit();
                 return true;
             },
-            ChoiceBTitle = StayTitle,
+            ChoiceBTitle = Translate(StayTitle),
             ChoiceBAction = null,
             ExecuteType = ExecuteType.DontExecuteWhenActionExist,
         });
     }
+
+    private static string Translate(string key) => MultiLanguageDataMgr.Instance?.GetString(key) ?? key;
 }

@@ -20,6 +20,12 @@ public sealed class TwoChoiceMessage : IMessage
     /// <summary>Run when the second button is tapped, before the dialog closes; may be left empty. Its result is not used.</summary>
     public Func<bool>? ChoiceBAction;
 
+    /// <summary>
+    /// The second button is the one drawn as the way on (bright), the first the pale way out: for a question whose
+    /// second choice is what the player came for, such as "更新" after "退出". Unless set, the first choice is.
+    /// </summary>
+    public bool ChoiceBIsPrimary;
+
     /// <summary>How the request enters its line; unless set, it waits behind the dialogs of its kind already asked for.</summary>
     public ExecuteType ExecuteType = ExecuteType.AddToQueue;
 

@@ -27,6 +27,12 @@ public sealed class ConfigPanel : Component
     /// <summary>Translation key of the choice that keeps the progress.</summary>
     public const string KeepChoiceKey = "取消";
 
+    /// <summary>Translation key of the note that every level is open now.</summary>
+    public const string UnlockedNoteKey = "全部关卡已解锁";
+
+    /// <summary>Translation key of the note's button.</summary>
+    public const string NoteChoiceKey = "知道了";
+
     private bool _started;
     private MultiLanguageDataMgr? _followed;
 
@@ -106,10 +112,20 @@ public sealed class ConfigPanel : Component
         });
     }
 
-    /// <summary>Unlocks levels 1 to 30 (see <see cref="GameData.UnlockAllLevel"/>); the level list redraws.</summary>
+    /// <summary>
+    /// Unlocks levels 1 to 30 (see <see cref="GameData.UnlockAllLevel"/>); the level list redraws behind the panel,
+    /// so a one-choice note says that it happened. A second tap while the note is shown adds no second note.
+    /// </summary>
     public void UnlockAllLevel()
     {
-        if (RequireGameData() is { } data) data.UnlockAllLevel();
+        if (RequireGameData() is not { } data) return;
+        data.UnlockAllLevel();
+        Host.Broker.Publish<IMessage>(new OneChoiceMessage
+        {
+            Message = Translate(UnlockedNoteKey),
+            ChoiceTitle = Translate(NoteChoiceKey),
+            ExecuteType = ExecuteType.DontExecuteWhenActionExist,
+        });
     }
 
     private void ShowCurrentLanguage() =>

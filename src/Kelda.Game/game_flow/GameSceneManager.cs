@@ -136,9 +136,14 @@ public sealed partial class GameSceneManager : Component
         }
     }
 
-    /// <summary>Destroys every child of <see cref="SceneRoot"/> and of <see cref="FeatureRoot"/> (at the end of the frame).</summary>
+    /// <summary>
+    /// Destroys every child of <see cref="SceneRoot"/> and of <see cref="FeatureRoot"/> (at the end of the frame),
+    /// ending their work at once (<see cref="EndLevelWork"/>), so that a scene built in their place this frame
+    /// starts on empty queue lines.
+    /// </summary>
     public void ClearRoots()
     {
+        EndLevelWork();
         foreach (var root in new[] { SceneRoot, FeatureRoot })
         {
             if (root is null) continue;

@@ -43,7 +43,8 @@ public sealed partial class GameSceneManager
     }
 
     /// <summary>
-    /// The routine that shows a puzzle scene. At once: every screen hidden, the loading panel shown with the level
+    /// The routine that shows a puzzle scene. At once: the work of the level left behind ended
+    /// (<see cref="EndLevelWork"/>), every screen hidden, the loading panel shown with the level
     /// number and faded in over 0.7 s. After <see cref="LoadingSeconds"/>: the panel hidden, the roots cleared, the
     /// scene entered in the player state, children 1 and 2 of "GameUIPanel" hidden, <see cref="PreScene"/> set, the
     /// template built under <see cref="SceneRoot"/> through the container and its recorded activations restored;
@@ -54,6 +55,8 @@ public sealed partial class GameSceneManager
     public IEnumerator ShowScene(SceneInfo scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
+        // The level left behind the loading screen must not go on to an ending meanwhile.
+        EndLevelWork();
         var ui = Require(UIRoot, nameof(UIRoot));
         var loading = Require(LoadingPanel, nameof(LoadingPanel));
         var group = loading.GetComponent<CanvasGroup>()

@@ -36,6 +36,9 @@ public sealed class SelectLevelRootManager : Component, IDragHandler, IEndDragHa
     /// <summary>The page index at which a forward move hides the next button, whatever the page count.</summary>
     public const int LastPageIndex = 4;
 
+    /// <summary>A cell's child shown while its level is locked: grey alone is easy to miss.</summary>
+    public const string LockMarkName = "imgLock";
+
     public Camera? UICamera;
 
     /// <summary>Number of pages: the children of <see cref="root"/>.</summary>
@@ -184,7 +187,7 @@ public sealed class SelectLevelRootManager : Component, IDragHandler, IEndDragHa
     }
 
     /// <summary>
-    /// "UpdateView": every cell, shown or hidden, looks locked (grey) or unlocked with its badge when new; cells of
+    /// "UpdateView": every cell, shown or hidden, looks locked (grey, with its lock mark when it has one) or unlocked with its badge when new; cells of
     /// levels not passed lose their pass mark, while a pass mark already shown stays.
     /// </summary>
     private void RefreshCells()
@@ -195,7 +198,9 @@ public sealed class SelectLevelRootManager : Component, IDragHandler, IEndDragHa
         {
             if (!TryLevelNumber(cell, out int level)) continue;
             var image = cell.GetComponent<Image>();
-            if (data.unlockMaxLevelIndex < level - 1)
+            bool locked = data.unlockMaxLevelIndex < level - 1;
+            cell.Find(LockMarkName)?.SetActive(locked);
+            if (locked)
             {
                 if (image is not null) image.Material = matGray;
             }
@@ -232,6 +237,7 @@ public sealed class SelectLevelRootManager : Component, IDragHandler, IEndDragHa
         {
             if (cell.GetComponent<Image>() is { } image) image.Material = null;
             if (cell.Children.Count > 1) cell.GetChild(1).SetActive(true);
+            cell.Find(LockMarkName)?.SetActive(false);
         }
         // Kept once: the gallery announces level 25 again with every new ending past the hundredth, and a tap removes
         // the mark once.

@@ -11,4 +11,11 @@ public interface ITalkManager
     /// reaction that has not been started; the talk manager decides when, and whether, it runs.
     /// </summary>
     Task ShowTalk(TalkInfoBase talkInfo, Observable<Unit> cb);
+
+    /// <summary>
+    /// As the other overload; when <paramref name="withdraw"/> is cancelled before the talk is over, the talk is taken
+    /// back (closed if it shows, dropped if it waits, its callback stopped) and the task ends as cancelled. A talk
+    /// manager that cannot take talks back shows them to their end.
+    /// </summary>
+    Task ShowTalk(TalkInfoBase talkInfo, Observable<Unit> cb, CancellationToken withdraw) => ShowTalk(talkInfo, cb);
 }

@@ -20,6 +20,14 @@ public abstract class NodeCompleteAction : Component
     /// <summary>The action's work, once per run after the delay; must set <see cref="FinishActing"/>, at once or later.</summary>
     public abstract void OnComplete();
 
+    /// <summary>
+    /// The current run was cancelled after <see cref="OnComplete"/> and before it finished. Nothing is undone for
+    /// the action by default; one that shows something only for as long as it runs (a talk) takes it away here.
+    /// </summary>
+    protected virtual void OnRunCancelled()
+    {
+    }
+
     /// <summary>The action's reaction: every subscription is one run. Cancelling stops it at its next step.</summary>
     public Observable<Unit> GetObservable() => Observable.Create<Unit, NodeCompleteAction>(this, static (observer, action) =>
     {
@@ -59,7 +67,20 @@ public abstract class NodeCompleteAction : Component
             try { Step(); }
             catch (Exception ex) { observer.OnCompleted(Result.Failure(ex)); }
         }).AddTo(frames);
-        return frames;
+        return Disposable.Create(() =>
+        {
+            frames.Dispose();
+            if (!called || completed) return;
+            completed = true;
+            try
+            {
+                action.OnRunCancelled();
+            }
+            catch (Exception ex)
+            {
+                engine.Log.Exception(ex, $"{action.GetType().Name} on '{action.SceneObject?.Path}' when its run was cancelled");
+            }
+        });
     });
 
     /// <summary>Notes when the run has ended, so the per-frame step stops with it.</summary>

@@ -93,6 +93,16 @@ public sealed partial class NodeController : Component, IPointerClickHandler, IP
 
     protected override void OnDestroyed() => _life.Dispose();
 
+    /// <summary>
+    /// The node's level is being cleared: from now on a trigger queues nothing. Retiring
+    /// every node of a level before cancelling any of their commands keeps a Cancel signal from one of them from
+    /// queueing another's reaction.
+    /// </summary>
+    internal void Retire() => IsRetired = true;
+
+    /// <summary>Set by <see cref="Retire"/>: triggers are ignored.</summary>
+    internal bool IsRetired { get; private set; }
+
     /// <summary>The completion test: no checks holds; otherwise all or any, stopping at the deciding check.</summary>
     public bool IsComplete
     {
@@ -114,11 +124,15 @@ public sealed partial class NodeController : Component, IPointerClickHandler, IP
     /// <summary>The command title: the ID's text, or "NA-" and the object's name without one.</summary>
     public string Title => ID is not null ? ID.ID : "NA-" + SceneObject.Name;
 
-    /// <summary>Triggers the node: chooses its reaction now and queues it, with the save flush after it.</summary>
+    /// <summary>
+    /// Triggers the node: chooses its reaction now and queues it, with the save flush after it. A node whose level
+    /// has been cleared ignores it.
+    /// </summary>
     public void CheckCompletion()
     {
+        if (IsRetired) return;
         var ch = _ch ?? throw new InvalidOperationException($"node '{SceneObject.Path}' has no command queue: its scene was not set up through the service container");
-        ch.ExecuteCommand(WithSaveFlush(GetObservable(), _sh), ExecuteType, Title, ExecuteQueueIndex);
+        ch.ExecuteCommand(WithSaveFlush(GetObservable(), _sh), ExecuteType, Title, ExecuteQueueIndex, owner: this);
     }
 
     /// <summary>The reaction the completion test picks now; not queued and without the save flush.</summary>

@@ -87,7 +87,13 @@ public sealed class NodeControllerIDReplaceSetup : Component, INodeSetup
         });
     }
 
-    protected override void OnDestroyed()
+    protected override void OnDestroyed() => Withdraw();
+
+    /// <summary>
+    /// Stops standing in: what this setup registered under <see cref="ID"/> is dropped and no longer re-registered;
+    /// what other live setups of the title registered stays.
+    /// </summary>
+    internal void Withdraw()
     {
         _frames?.Dispose();
         _frames = null;

@@ -63,7 +63,7 @@ public sealed class PlayTweenAnimationAction : NodeCompleteAction
                     break;
             }
         }
-        float longest = tweens.Max(t => t.Delay + t.Duration);
+        int longest = tweens.Max(t => RealTimeWait.CeilMilliseconds(t.Delay, t.Duration));
         var moveCon = MoveCon is { IsDestroyed: false } ? MoveCon : null;
         moveCon?.SetActive(false);
         if (!AutoDelay)
@@ -72,7 +72,7 @@ public sealed class PlayTweenAnimationAction : NodeCompleteAction
             FinishActing = true;
             return;
         }
-        RealTimeWait.After(this, RealTimeWait.CeilMilliseconds(longest), () =>
+        RealTimeWait.After(this, longest, () =>
         {
             try
             {

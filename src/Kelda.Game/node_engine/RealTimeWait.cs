@@ -1,3 +1,4 @@
+using System.Globalization;
 using Kelda.Engine.Core;
 using R3;
 
@@ -10,8 +11,31 @@ namespace Kelda.Game.NodeEngine;
 /// </summary>
 internal static class RealTimeWait
 {
-    /// <summary>Milliseconds of a wait of <paramref name="seconds"/>, rounded up: 0.25 s is 250 ms, 0.0004 s is 1 ms.</summary>
-    public static int CeilMilliseconds(float seconds) => seconds <= 0 ? 0 : (int)Math.Ceiling((double)seconds * 1000.0 - 1e-9);
+    /// <summary>
+    /// Milliseconds of a wait of <paramref name="seconds"/>, rounded up: 0.25 s is 250 ms, 0.0004 s is 1 ms, 0.1 s is
+    /// 100 ms. The scene's value is a float; widened to a double as it stands, 0.1 reads 0.100000001490116 and would
+    /// wait 101 ms, so the wait is worked out on the decimal the author typed (the float's shortest exact text).
+    /// </summary>
+    public static int CeilMilliseconds(float seconds) => CeilMilliseconds(Authored(seconds));
+
+    /// <summary>Milliseconds of a wait of several authored values added up (a tween's delay and its duration).</summary>
+    public static int CeilMilliseconds(float first, float second) => CeilMilliseconds(Authored(first) + Authored(second));
+
+    private static int CeilMilliseconds(decimal seconds)
+    {
+        if (seconds <= 0) return 0;
+        decimal ms = decimal.Ceiling(seconds * 1000m);
+        return ms >= int.MaxValue ? int.MaxValue : (int)ms;
+    }
+
+    /// <summary>The value as authored; not a number counts as no wait, one beyond the decimal range as the longest.</summary>
+    private static decimal Authored(float seconds)
+    {
+        if (float.IsNaN(seconds)) return 0;
+        if (seconds >= 1e9f) return int.MaxValue;
+        if (seconds <= -1e9f) return 0;
+        return decimal.Parse(seconds.ToString("R", CultureInfo.InvariantCulture), NumberStyles.Float, CultureInfo.InvariantCulture);
+    }
 
     /// <summary>
     /// Runs <paramref name="then"/> after <paramref name="milliseconds"/>. A failure inside it can no longer fail the

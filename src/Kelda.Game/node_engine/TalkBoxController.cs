@@ -1,5 +1,7 @@
+using Kelda.Engine.Audio;
 using Kelda.Engine.Core;
 using Kelda.Engine.UI;
+using Kelda.Game.AudioLocalisation;
 using Kelda.Game.Core;
 using R3;
 
@@ -22,6 +24,12 @@ public sealed class TalkBoxController : Component
     /// <summary>The tap area of the box.</summary>
     public Button? Button { get; set; }
 
+    /// <summary>Each speaker's voice, heard as a line of theirs shows.</summary>
+    public List<TalkVoice> Voices = new();
+
+    /// <summary>Heard for a speaker without a voice of their own and for the narrator's lines; none when empty.</summary>
+    public AudioClip? DefaultVoice;
+
     protected override void OnCreated()
     {
         SceneObject.SetActive(false);
@@ -43,14 +51,27 @@ public sealed class TalkBoxController : Component
 
     internal void ShowLine(string speaker, string text)
     {
+        Retext(speaker, text);
+        if (Button is not null) Button.Interactable = true;
+        SceneObject.SetActive(true);
+    }
+
+    /// <summary>The same line in other words (another language): the box stays as it is otherwise.</summary>
+    internal void Retext(string speaker, string text)
+    {
         if (SpeakerText is not null)
         {
             SpeakerText.Value = speaker;
             SpeakerText.SceneObject.SetActive(speaker.Length > 0);
         }
         if (LineText is not null) LineText.Value = text;
-        if (Button is not null) Button.Interactable = true;
-        SceneObject.SetActive(true);
+    }
+
+    /// <summary>Plays the voice of <paramref name="speakerKey"/> (a speaker's text key) as the effect sound.</summary>
+    internal void Speak(string speakerKey)
+    {
+        var clip = Voices.FirstOrDefault(v => v.Speaker == speakerKey)?.Clip ?? DefaultVoice;
+        if (clip is not null) SoundManager.Instance?.PlaySoundEffect(clip, false);
     }
 
     /// <summary>While the talk's callback runs, the box stays but does not take taps.</summary>

@@ -30,10 +30,22 @@ public sealed class TalkManager : ITalkManager
 
     public bool IsTalking => _current is not null;
 
-    public Task ShowTalk(TalkInfoBase talkInfo, Observable<Unit> cb)
+    public Task ShowTalk(TalkInfoBase talkInfo, Observable<Unit> cb) => ShowTalk(talkInfo, cb, CancellationToken.None);
+
+    /// <summary>
+    /// Shows the talk, or queues it behind the one showing. Cancelling <paramref name="withdraw"/> before it is over
+    /// takes it back: a waiting talk leaves the queue, the showing one closes with its callback stopped and the next
+    /// waiting talk shows; the task ends as cancelled.
+    /// </summary>
+    public Task ShowTalk(TalkInfoBase talkInfo, Observable<Unit> cb, CancellationToken withdraw)
     {
         ArgumentNullException.ThrowIfNull(talkInfo);
         var pending = new PendingTalk(talkInfo, cb, new TaskCompletionSource());
+        if (withdraw.IsCancellationRequested)
+        {
+            pending.Done.SetCanceled(withdraw);
+            return pending.Done.Task;
+        }
         if (talkInfo.Lines.Count == 0)
             pending.Done.SetException(new InvalidOperationException($"the talk '{talkInfo.Name}' has no lines"));
         else if (Box is null)
@@ -41,9 +53,31 @@ public sealed class TalkManager : ITalkManager
         else
         {
             _waiting.Enqueue(pending);
+            if (withdraw.CanBeCanceled) pending.Withdrawal = withdraw.Register(() => Withdraw(pending));
             if (_current is null) Next();
         }
         return pending.Done.Task;
+    }
+
+    /// <summary>Takes a talk back that is not over yet; main thread, like everything here.</summary>
+    private void Withdraw(PendingTalk talk)
+    {
+        if (talk.Done.Task.IsCompleted) return;
+        if (ReferenceEquals(_current, talk))
+        {
+            var callback = _callback;
+            _callback = null;
+            _current = null;
+            callback?.Dispose();
+            Box?.Close();
+            talk.Done.TrySetCanceled();
+            if (_waiting.Count > 0) Next();
+            return;
+        }
+        var kept = _waiting.Where(w => !ReferenceEquals(w, talk)).ToArray();
+        _waiting.Clear();
+        foreach (var w in kept) _waiting.Enqueue(w);
+        talk.Done.TrySetCanceled();
     }
 
     internal void Register(TalkBoxController box) => Box ??= box;
@@ -112,11 +146,27 @@ public sealed class TalkManager : ITalkManager
         ShowLine();
     }
 
+    /// <summary>
+    /// Shows the line on screen again through <see cref="Localize"/>, after the language changed; the talk stays
+    /// where it is (a callback that runs keeps the box from taking taps).
+    /// </summary>
+    public void RefreshLine()
+    {
+        if (_current is null || Box is null) return;
+        var line = _current.Talk.Lines[_line];
+        Box.Retext(Localize(line.Speaker), Localize(line.Text));
+    }
+
     private void ShowLine()
     {
         var line = _current!.Talk.Lines[_line];
         Box!.ShowLine(Localize(line.Speaker), Localize(line.Text));
+        Box.Speak(line.Speaker);
     }
 
-    private sealed record PendingTalk(TalkInfoBase Talk, Observable<Unit> Callback, TaskCompletionSource Done);
+    private sealed record PendingTalk(TalkInfoBase Talk, Observable<Unit> Callback, TaskCompletionSource Done)
+    {
+        /// <summary>The registration on the talk's withdrawal token; let go when the talk ends.</summary>
+        public CancellationTokenRegistration Withdrawal { get; set; }
+    }
 }

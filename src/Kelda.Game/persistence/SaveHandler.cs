@@ -13,9 +13,15 @@ namespace Kelda.Game.Persistence;
 /// <para>
 /// Order of life: the constructor takes the save's lock and opens its file; <see cref="Initialize"/> queues the
 /// start-up command "InitialSQLHandler", which loads the system data, then in the next frame slot 0's temporary
-/// data, then sets <see cref="ReferenceHandler.SaveHandler"/> and completes. Nothing may read or write values
-/// before that command completes. <see cref="Dispose"/> closes the file and releases the lock without writing:
-/// changes not yet applied are lost, as they would be if the process ended.
+/// data, keeps the file as it was checked at the opening as the last good copy, then sets
+/// <see cref="ReferenceHandler.SaveHandler"/> and completes. Nothing may read or write values before that command
+/// completes. <see cref="Dispose"/> closes the file, leaves a last good copy of it and releases the lock, without
+/// writing values: changes not yet applied are lost, as they would be if the process ended.
+/// </para>
+/// <para>
+/// A save file that cannot be read is moved aside, never deleted, and the last good copy restored in its place
+/// (or the save starts empty when there is none); <see cref="Restoration"/> says so, and the title page tells
+/// the player (<see cref="SaveRestorationNotice"/>).
 /// </para>
 /// Main thread only.
 /// </summary>
@@ -40,7 +46,8 @@ public sealed partial class SaveHandler : IInitializable, IDisposable
 
     /// <summary>
     /// Takes the save's lock and opens its file in the data folder, with the device's unique identifier as the
-    /// password. A file that cannot be read is moved aside and logged, and the save starts empty.
+    /// password. A file that cannot be read is moved aside and logged, and the last good copy restored, or the save
+    /// starts empty when there is none.
     /// </summary>
     /// <exception cref="SaveFileInUseException">Another Kelda process is using the save.</exception>
     public SaveHandler(Settings settings, SystemSQLTitles systemTitles, EngineHost engine)
@@ -57,7 +64,7 @@ public sealed partial class SaveHandler : IInitializable, IDisposable
         string deviceIdentifier = engine.Platform.DeviceUniqueIdentifier;
         initVector = InitVectorFrom(deviceIdentifier);
         saveLibrarySetting = new SaveLibrarySetting(Path.Combine(engine.Platform.Folders.DataDirectory, SaveFileName), deviceIdentifier);
-        _library = SaveLibrary.Open(saveLibrarySetting, engine.Log);
+        _library = SaveLibrary.Open(saveLibrarySetting, new SaveTables([SystemTableKey, TempTableKey(0)], ParseTable), engine.Log);
     }
 
     /// <summary>The engine the store runs on; data assets, which reach the store through <see cref="ReferenceHandler"/>, reach its broker here.</summary>
@@ -68,6 +75,12 @@ public sealed partial class SaveHandler : IInitializable, IDisposable
 
     /// <summary>The slot whose temporary data is loaded; null before start-up and after that slot's table was deleted.</summary>
     public int? CurrentTempSlotId { get; private set; }
+
+    /// <summary>
+    /// What this start did with a save file it could not read (kept aside, the last good copy restored or a fresh
+    /// start); null when the save read well. The title page tells the player.
+    /// </summary>
+    public SaveRestoration? Restoration => _library.Restoration;
 
     /// <summary>Full path of the save's data file.</summary>
     public string SaveFilePath => saveLibrarySetting.DataFile;
@@ -143,7 +156,7 @@ public sealed partial class SaveHandler : IInitializable, IDisposable
         });
     }
 
-    /// <summary>Closes the save file and releases its lock. Pending changes are not written.</summary>
+    /// <summary>Closes the save file, leaves a last good copy of it and releases its lock. Pending changes are not written.</summary>
     public void Dispose()
     {
         if (_disposed) return;

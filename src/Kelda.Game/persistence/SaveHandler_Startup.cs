@@ -2,6 +2,7 @@ using System.Collections;
 using Kelda.Engine.Routines;
 using Kelda.Game.Core;
 using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
 
 namespace Kelda.Game.Persistence;
 
@@ -25,10 +26,10 @@ public sealed partial class SaveHandler
     public IEnumerator InitRoutine()
     {
         ThrowIfDisposed();
-        var stored = ReadTable<Dictionary<string, string>>(SystemTableKey);
+        var stored = ReadTable(SystemTableKey, ParseSystemTable);
         SystemDataDic.Clear();
         foreach (var (key, text) in stored) SystemDataDic[key] = text;
-        ExistTempDataSlotSet = GetSystemData(ExistSlotsKey, new HashSet<int>()) ?? new HashSet<int>();
+        ExistTempDataSlotSet = SlotSetOf(SystemDataDic);
         yield break;
     }
 
@@ -47,7 +48,7 @@ public sealed partial class SaveHandler
             CurrentTempSlotId = null;
         }
         // Read before the slot becomes current, so that a table that does not parse leaves no slot half loaded.
-        var stored = ReadTable<Dictionary<int, Dictionary<string, string>>>(TempTableKey(SlotId));
+        var stored = ReadTable(TempTableKey(SlotId), ParseTempTable);
         CurrentTempSlotId = SlotId;
         foreach (var (group, values) in stored) TempDataDic[group] = values ?? new Dictionary<string, string>();
         if (ExistTempDataSlotSet.Add(SlotId)) SetSystemData(ExistSlotsKey, ExistTempDataSlotSet, SaveImmediately: true);
@@ -59,9 +60,33 @@ public sealed partial class SaveHandler
         // The slot's table is loaded in the next frame's update, not in the frame that loaded the system data.
         yield return null;
         yield return LoadTempData(0);
+        // Every table has now been read well: this is a save to come back to.
+        _library.KeepLastGoodCopy();
         ReferenceHandler.SaveHandler = this;
     }
 
-    private T ReadTable<T>(string key) where T : class, new() =>
-        _library.Load(key) is { } text ? JsonConvert.DeserializeObject<T>(text) ?? new T() : new T();
+    private T ReadTable<T>(string key, Func<string, T> parse) where T : new() =>
+        _library.Load(key) is { } text ? parse(text) : new T();
+
+    /// <summary>
+    /// Parses a stored table as the start-up reads it; the check of the save file at the opening reads every table
+    /// through here, so a file passes it exactly when the start-up can read it.
+    /// </summary>
+    private void ParseTable(string key, string text)
+    {
+        if (key == SystemTableKey) _ = SlotSetOf(ParseSystemTable(text));
+        else if (key.StartsWith(_settings.TempDataTableTitle + "_", StringComparison.Ordinal)) _ = ParseTempTable(text);
+        else _ = JToken.Parse(text);
+    }
+
+    private static Dictionary<string, string> ParseSystemTable(string text) =>
+        JsonConvert.DeserializeObject<Dictionary<string, string>>(text) ?? new Dictionary<string, string>();
+
+    private static Dictionary<int, Dictionary<string, string>> ParseTempTable(string text) =>
+        JsonConvert.DeserializeObject<Dictionary<int, Dictionary<string, string>>>(text) ?? new Dictionary<int, Dictionary<string, string>>();
+
+    private HashSet<int> SlotSetOf(Dictionary<string, string> systemTable) =>
+        systemTable.TryGetValue(ExistSlotsKey, out var text)
+            ? JsonConvert.DeserializeObject<HashSet<int>>(text) ?? new HashSet<int>()
+            : new HashSet<int>();
 }

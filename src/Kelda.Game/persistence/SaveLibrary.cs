@@ -1,4 +1,3 @@
-using System.Globalization;
 using Kelda.Engine.Platform;
 using LiteDB;
 
@@ -14,12 +13,15 @@ namespace Kelda.Game.Persistence;
 /// that a second process is refused instead of writing into the same file (the library itself does not lock the
 /// file on Linux). The lock file is never deleted: deleting it would let two processes hold two different locks.
 /// </para>
+/// <para>
+/// It keeps <see cref="SaveTableList"/> up to date as tables come and go, and at <see cref="Dispose"/> leaves a
+/// last good copy of the closed file (<see cref="LastGoodCopy"/>).
+/// </para>
 /// </summary>
 internal sealed class SaveLibrary : IDisposable
 {
-    private const string CollectionName = "tables";
-    private const string ValueField = "value";
-    private const int PageSize = 8192;
+    internal const string CollectionName = "tables";
+    internal const string ValueField = "value";
 
     // How a refused exclusive open shows: Windows' ERROR_SHARING_VIOLATION or ERROR_LOCK_VIOLATION; on Unix the
     // errno of a refused flock, EWOULDBLOCK (11 on Linux, 35 on macOS and the BSDs).
@@ -31,29 +33,39 @@ internal sealed class SaveLibrary : IDisposable
     private readonly FileStream _lock;
     private readonly LiteDatabase _database;
     private readonly ILiteCollection<BsonDocument> _tables;
+    private readonly SaveLibrarySetting _setting;
+    private readonly SaveTables _tableReading;
+    private readonly Log _log;
+    private readonly HashSet<string> _held;
+    private readonly HashSet<string> _addedInTransaction = new();
+    private bool _inTransaction;
     private bool _disposed;
 
-    private SaveLibrary(FileStream lockFile, LiteDatabase database)
+    private SaveLibrary(FileStream lockFile, SaveOpening.Result opened, SaveLibrarySetting setting, SaveTables tables, Log log)
     {
         _lock = lockFile;
-        _database = database;
-        _tables = database.GetCollection(CollectionName);
+        _database = opened.Database;
+        _tables = _database.GetCollection(CollectionName);
+        _held = opened.Tables;
+        Restoration = opened.Restoration;
+        _setting = setting;
+        _tableReading = tables;
+        _log = log;
     }
 
     /// <summary>
-    /// Takes the save's lock and opens its file, creating it when there is none. A file that cannot be opened or
-    /// read (encrypted with another device's identifier, damaged, not a save at all) is moved aside under a new
-    /// name ending in <c>.unreadable-</c> and the time, never deleted; the log says where it went, and the save
-    /// starts empty.
+    /// Takes the save's lock and opens its file, creating it when there is none; see <see cref="SaveOpening"/> for
+    /// a file that cannot be read.
     /// </summary>
+    /// <param name="tables">How the store's start-up reads the tables: the file is judged by the same reading.</param>
     /// <exception cref="SaveFileInUseException">Another process holds the save.</exception>
-    public static SaveLibrary Open(SaveLibrarySetting setting, Log log)
+    public static SaveLibrary Open(SaveLibrarySetting setting, SaveTables tables, Log log)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(setting.DataFile)!);
         var lockFile = TakeLock(setting);
         try
         {
-            return new SaveLibrary(lockFile, OpenDatabase(setting, log));
+            return new SaveLibrary(lockFile, SaveOpening.Open(setting, tables, log), setting, tables, log);
         }
         catch
         {
@@ -62,15 +74,30 @@ internal sealed class SaveLibrary : IDisposable
         }
     }
 
+    /// <summary>What the opening did with a file it could not read; null when the file read well.</summary>
+    public SaveRestoration? Restoration { get; }
+
     public string? Load(string key)
     {
         var document = _tables.FindById(key);
         return document?[ValueField].AsString;
     }
 
-    public void Save(string key, string value) => _tables.Upsert(Document(key, value));
+    public void Save(string key, string value)
+    {
+        _tables.Upsert(Document(key, value));
+        if (_held.Contains(key)) return;
+        if (_inTransaction) _addedInTransaction.Add(key);
+        else Hold(key);
+    }
 
-    public void Delete(string key) => _tables.Delete(key);
+    public void Delete(string key)
+    {
+        // Out of the list first: a run killed now leaves the table unlisted, which is harmless.
+        _addedInTransaction.Remove(key);
+        if (_held.Remove(key)) SaveTableList.Write(_setting, _held);
+        _tables.Delete(key);
+    }
 
     /// <summary>Runs several writes as one transaction: all of them land, or none.</summary>
     public void InTransaction(Action<SaveLibrary> writes)
@@ -80,6 +107,7 @@ internal sealed class SaveLibrary : IDisposable
             writes(this);
             return;
         }
+        _inTransaction = true;
         try
         {
             writes(this);
@@ -88,11 +116,41 @@ internal sealed class SaveLibrary : IDisposable
         catch
         {
             _database.Rollback();
+            _addedInTransaction.Clear();
             throw;
+        }
+        finally
+        {
+            _inTransaction = false;
+        }
+        // Listed only once they are committed.
+        if (_addedInTransaction.Count == 0) return;
+        _held.UnionWith(_addedInTransaction);
+        _addedInTransaction.Clear();
+        SaveTableList.Write(_setting, _held);
+    }
+
+    /// <summary>
+    /// Called once the store's start-up has read every table well: the copy of the file that was checked at the
+    /// opening becomes the last good copy.
+    /// </summary>
+    public void KeepLastGoodCopy()
+    {
+        try
+        {
+            LastGoodCopy.KeepCheckedCopy(_setting);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // The save itself opened well; the start goes on, and the game's quit tries again.
+            _log.Warning($"The last good copy of the save '{_setting.LastGoodFile}' was not kept at the start ({ex.Message}).");
         }
     }
 
-    /// <summary>Closes the file (the library folds its log into the data file) and then releases the lock.</summary>
+    /// <summary>
+    /// Closes the file (the library folds its log into the data file), leaves a last good copy of it, and then
+    /// releases the lock.
+    /// </summary>
     public void Dispose()
     {
         if (_disposed) return;
@@ -100,11 +158,18 @@ internal sealed class SaveLibrary : IDisposable
         try
         {
             _database.Dispose();
+            LastGoodCopy.WriteAtQuit(_setting, _tableReading, _held, _log);
         }
         finally
         {
             _lock.Dispose();
         }
+    }
+
+    private void Hold(string key)
+    {
+        _held.Add(key);
+        SaveTableList.Write(_setting, _held);
     }
 
     private static BsonDocument Document(string key, string value) => new()
@@ -128,114 +193,4 @@ internal sealed class SaveLibrary : IDisposable
     private static bool IsLockRefused(IOException ex) => OperatingSystem.IsWindows()
         ? (ex.HResult & 0xFFFF) is SharingViolation or LockViolation
         : ex.HResult == (OperatingSystem.IsLinux() ? LinuxWouldBlock : BsdWouldBlock);
-
-    private static LiteDatabase OpenDatabase(SaveLibrarySetting setting, Log log)
-    {
-        try
-        {
-            CheckReadable(setting, log);
-            return ReadEverything(setting);
-        }
-        catch (Exception ex) when (IsUnreadable(ex))
-        {
-            string movedTo = MoveAside(setting);
-            log.Error($"The save file '{setting.DataFile}' could not be read ({ex.GetType().Name}: {ex.Message}); " +
-                      $"it was moved to '{movedTo}' and the game starts with empty saved data.");
-            return ReadEverything(setting);
-        }
-    }
-
-    /// <summary>
-    /// Opens a copy of the save first, because the library writes into a file it cannot read, even when asked to
-    /// only read it: it cut random bytes down to whole pages, and took a short text file for a new database and
-    /// emptied it. Only a file whose copy opened and read well is opened itself.
-    /// </summary>
-    private static void CheckReadable(SaveLibrarySetting setting, Log log)
-    {
-        // Left behind when a run ended in the middle of a check.
-        DeleteFolder(setting.CheckFolder);
-        var data = new FileInfo(setting.DataFile);
-        if (!data.Exists || data.Length == 0) return;
-        if (IsHeaderOnly(data) && !File.Exists(setting.LogFile))
-        {
-            // A run killed while it first made the file leaves its header and nothing else: no value was ever
-            // committed to it. It is kept aside all the same, and the save starts afresh without an alarm.
-            var aside = setting.DataFile + ".unfinished-" + DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
-            File.Move(setting.DataFile, aside);
-            log.Info($"The save file '{setting.DataFile}' was never finished (a run ended while it was made); it was moved to '{aside}' and the save starts afresh.");
-            return;
-        }
-        if (data.Length < PageSize) throw new InvalidDataException($"{data.Length} bytes are fewer than one page of a save file");
-        Directory.CreateDirectory(setting.CheckFolder);
-        try
-        {
-            var copy = new SaveLibrarySetting(Path.Combine(setting.CheckFolder, Path.GetFileName(setting.DataFile)), setting.Password);
-            File.Copy(setting.DataFile, copy.DataFile);
-            if (File.Exists(setting.LogFile)) File.Copy(setting.LogFile, copy.LogFile);
-            ReadEverything(copy).Dispose();
-        }
-        finally
-        {
-            DeleteFolder(setting.CheckFolder);
-        }
-    }
-
-    /// <summary>
-    /// The library starts an encrypted file with one marker byte (1) and its 16-byte salt before its first page: a
-    /// file of that and less than one whole page is one whose making was cut off.
-    /// </summary>
-    private static bool IsHeaderOnly(FileInfo data)
-    {
-        if (data.Length < EncryptionHeaderSize || data.Length >= EncryptionHeaderSize + PageSize) return false;
-        using var stream = data.OpenRead();
-        return stream.ReadByte() == 1;
-    }
-
-    private const int EncryptionHeaderSize = 17;
-
-    // Every table is read once so that damage anywhere in them shows at the start, while the file can still be set
-    // aside, rather than in the middle of a game.
-    private static LiteDatabase ReadEverything(SaveLibrarySetting setting)
-    {
-        var database = new LiteDatabase(setting.ToConnectionString());
-        try
-        {
-            foreach (var document in database.GetCollection(CollectionName).FindAll())
-                _ = document[ValueField].AsString;
-            return database;
-        }
-        catch
-        {
-            database.Dispose();
-            throw;
-        }
-    }
-
-    // Trouble with the disk or with permissions says nothing about the file's contents: that file is left alone.
-    private static bool IsUnreadable(Exception ex) => ex switch
-    {
-        InvalidDataException or EndOfStreamException => true,
-        IOException or UnauthorizedAccessException or OutOfMemoryException => false,
-        _ => true,
-    };
-
-    private static void DeleteFolder(string folder)
-    {
-        if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
-    }
-
-    private static string MoveAside(SaveLibrarySetting setting)
-    {
-        string suffix = ".unreadable-" + DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        for (int attempt = 1; ; attempt++)
-        {
-            string tag = attempt == 1 ? suffix : suffix + "-" + attempt.ToString(CultureInfo.InvariantCulture);
-            string dataTarget = setting.DataFile + tag;
-            string logTarget = setting.LogFile + tag;
-            if (File.Exists(dataTarget) || File.Exists(logTarget)) continue;
-            if (File.Exists(setting.DataFile)) File.Move(setting.DataFile, dataTarget);
-            if (File.Exists(setting.LogFile)) File.Move(setting.LogFile, logTarget);
-            return dataTarget;
-        }
-    }
 }

@@ -26,6 +26,12 @@ internal sealed class SaveLibrarySetting
     public string LogFile => Path.Combine(Path.GetDirectoryName(DataFile)!,
         Path.GetFileNameWithoutExtension(DataFile) + "-log" + Path.GetExtension(DataFile));
 
+    /// <summary>The last copy of the save that read well, kept to fall back on when the save itself cannot be read.</summary>
+    public string LastGoodFile => DataFile + ".last-good";
+
+    /// <summary>The small file that names the tables the save holds (see <see cref="SaveTableList"/>).</summary>
+    public string TableListFile => DataFile + ".tables";
+
     /// <summary>Where a copy of the save is opened to see whether it can be read, beside the data file.</summary>
     public string CheckFolder => Path.Combine(Path.GetDirectoryName(DataFile)!, Path.GetFileNameWithoutExtension(DataFile) + "-check");
 

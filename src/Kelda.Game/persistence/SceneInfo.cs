@@ -8,7 +8,8 @@ namespace Kelda.Game.Persistence;
 /// </summary>
 public class SceneInfo : IdHolder
 {
-    /// <summary>The puzzle scene's template.</summary>
+    /// <summary>The puzzle scene's template; a level without one cannot be shown.</summary>
+    [ContentRequired]
     public Template? Template;
 
     public bool isUnlock;

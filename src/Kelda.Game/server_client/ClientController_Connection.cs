@@ -16,12 +16,16 @@ public static partial class ClientController
         }
         if (socketState is { } st)
         {
-            if (NetworkController.IsConnected(st.TheSocket))
+            bool connected = NetworkController.IsConnected(st.TheSocket);
+            if (connected && !st.IsOutOfStep)
             {
                 connectReady = true;
                 EndCheck();
                 return;
             }
+            // No request is on its way now, so anything the server said since its last reply answers nothing:
+            // the connection is made anew rather than letting that text pass for the next reply.
+            if (connected) NetworkController.Log.Warning("the game server sent more than was asked for; the connection is closed and made anew");
             lock (ConnectionGate)
                 if (socketState == st) socketState = null;
             NetworkController.DisconnectSocket(st);
@@ -37,17 +41,25 @@ public static partial class ClientController
     {
         NetworkController.MD5Key = "";
         string address = Settings.ServerAddress;
-        Ping.PingAsync(address, Settings.PingTimeoutMs).ContinueWith(ping => Post(epoch, () =>
+        Ping.PingAsync(address, Settings.PingTimeoutMs).ContinueWith(ping =>
         {
-            long ms = ping.IsCompletedSuccessfully ? ping.Result : -1;
-            NetworkController.Log.Info(string.Format("Server ping: {0}", ms));
-            if (ms < 0)
-            {
-                EndCheck();
-                return;
-            }
-            Task.Run(() => Connect(epoch));
-        }), TaskScheduler.Default);
+            // Observed here, so that a failed ping leaves no unobserved failure even when the client was reset since.
+            _ = ping.Exception;
+            Post(epoch, () => AfterPing(ping, epoch));
+        }, TaskScheduler.Default);
+    }
+
+    /// <summary>Main thread: a server that answered the ping is connected to on a worker; one that did not ends the check.</summary>
+    private static void AfterPing(Task<long> ping, int epoch)
+    {
+        long ms = ping.IsCompletedSuccessfully ? ping.Result : -1;
+        NetworkController.Log.Info(string.Format("Server ping: {0}", ms));
+        if (ms < 0)
+        {
+            EndCheck();
+            return;
+        }
+        Task.Run(() => Connect(epoch));
     }
 
     /// <summary>
@@ -117,6 +129,13 @@ public static partial class ClientController
         TimeSinceStartUp = (float)(_engine?.Time.RealTime ?? 0);
         var receiver = new SocketReceiver(_ =>
         {
+            if (st.IsOutOfStep)
+            {
+                // The greeting or the hello's reply came with more behind it: the server is not in step with us.
+                NetworkController.Log.Warning("the game server sent more than was asked for during the handshake; the connection is not used");
+                connectDone.Set();
+                return;
+            }
             lock (ConnectionGate)
             {
                 if (!attempt.IsOpen) return;

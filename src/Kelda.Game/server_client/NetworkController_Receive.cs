@@ -8,18 +8,10 @@ public static partial class NetworkController
     /// Starts collecting one message. <c>state.CallBackFunction</c> runs on an I/O thread once the end marker has
     /// arrived, with <c>state.SB</c> holding the message without its marker. A peer that closes the connection,
     /// a failed read or a message longer than the connection allows ends the receive without calling it; the
-    /// state's closed notice runs instead.
+    /// state's closed notice runs instead. Every receive starts from the next byte the peer sends: text that came
+    /// after the previous message's marker was dropped, never kept for this one.
     /// </summary>
-    public static void StartReceive(SocketState state)
-    {
-        // A message that arrived in the same read as the previous one is already whole.
-        if (state.TakeLeftover())
-        {
-            ThreadPool.QueueUserWorkItem(_ => state.CallBackFunction?.Invoke(state));
-            return;
-        }
-        ReadNext(state);
-    }
+    public static void StartReceive(SocketState state) => ReadNext(state);
 
     private static void ReadNext(SocketState state)
     {
@@ -41,8 +33,10 @@ public static partial class NetworkController
     {
         if (!read.IsCompletedSuccessfully)
         {
-            // A read cut short by our own disconnect is the end of the connection, not a fault.
-            if (!state.IsClosing) Log.Error(read.Exception?.GetBaseException().Message ?? "the read was cancelled");
+            // Taken in every case, so that the failed read is observed; a read cut short by our own disconnect is
+            // the end of the connection, not a fault, and is not logged.
+            string why = read.Exception?.GetBaseException().Message ?? "the read was cancelled";
+            if (!state.IsClosing) Log.Error(why);
             DisconnectSocket(state);
             state.ReportClosed();
             return;

@@ -18,7 +18,6 @@ public sealed class SocketState
     // both halves are in, instead of turning into two replacement marks.
     private readonly Decoder _decoder = new UTF8Encoding(false, false).GetDecoder();
     private readonly char[] _chars = new char[Encoding.UTF8.GetMaxCharCount(BufferSize)];
-    private string _afterMarker = "";
 
     public SocketState(Socket socket, Action<SocketState>? callBackFunction)
     {
@@ -65,29 +64,53 @@ public sealed class SocketState
 
     /// <summary>
     /// Adds the bytes of one read to the current message. True when the end marker has arrived: <see cref="SB"/>
-    /// then holds the message up to its first marker, and anything after that marker is kept for the next message.
+    /// then holds the message up to its first marker. The game asks one thing at a time and gets one reply, so
+    /// whatever comes after that marker answers nothing that was asked: it is dropped, never handed to the next
+    /// request as its reply, and the connection counts as out of step (<see cref="IsOutOfStep"/>).
     /// </summary>
     internal bool Append(ReadOnlySpan<byte> bytes)
     {
         int count = _decoder.GetChars(bytes, _chars, flush: false);
         SB.Append(_chars, 0, count);
-        return SplitAtMarker();
+        string text = SB.ToString();
+        int marker = text.IndexOf(NetworkController.EndMarker, StringComparison.Ordinal);
+        if (marker < 0) return false;
+        int after = marker + NetworkController.EndMarker.Length;
+        // Bytes of a character cut by the read's end count too: they are still in the decoder.
+        if (after < text.Length || _decoder.GetCharCount(ReadOnlySpan<byte>.Empty, flush: true) > 0) _heardStray = true;
+        _decoder.Reset();
+        SB.Clear().Append(text, 0, marker);
+        return true;
     }
 
     /// <summary>
-    /// Starts the next message with the text that came after the previous one's marker. True when that text
-    /// already holds a whole message, which is then in <see cref="SB"/>.
+    /// True when the peer has said more than it was asked: text came after a message's marker, or bytes are
+    /// waiting on the socket while no request is on its way. Such a connection is closed rather than trusted
+    /// with the next request, whose reply could not be told from the stray one.
     /// </summary>
-    internal bool TakeLeftover()
+    internal bool IsOutOfStep
     {
-        if (_afterMarker.Length == 0) return false;
-        SB.Insert(0, _afterMarker);
-        _afterMarker = "";
-        return SplitAtMarker();
+        get
+        {
+            if (HeardStray) return true;
+            try
+            {
+                return TheSocket.Available > 0;
+            }
+            catch (Exception ex) when (ex is SocketException or ObjectDisposedException)
+            {
+                return false;
+            }
+        }
     }
 
+    /// <summary>Set once text came after a message's marker (see <see cref="Append"/>); read on other threads.</summary>
+    internal bool HeardStray => _heardStray;
+
+    private volatile bool _heardStray;
+
     /// <summary>True when the text gathered so far is longer than any message may be.</summary>
-    internal bool IsOverLimit => SB.Length + _afterMarker.Length > MaxMessageLength + NetworkController.EndMarker.Length;
+    internal bool IsOverLimit => SB.Length > MaxMessageLength + NetworkController.EndMarker.Length;
 
     /// <summary>Reports the closing to the owner, the first time only.</summary>
     internal void ReportClosed()
@@ -96,13 +119,4 @@ public sealed class SocketState
         ClosedCallback?.Invoke(this);
     }
 
-    private bool SplitAtMarker()
-    {
-        string text = SB.ToString();
-        int marker = text.IndexOf(NetworkController.EndMarker, StringComparison.Ordinal);
-        if (marker < 0) return false;
-        _afterMarker = text[(marker + NetworkController.EndMarker.Length)..];
-        SB.Clear().Append(text, 0, marker);
-        return true;
-    }
 }

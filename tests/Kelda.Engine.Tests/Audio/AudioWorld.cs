@@ -19,6 +19,8 @@ public sealed class AudioWorld : IDisposable
 
     public MemoryLogSink Log => _host.LogLines;
 
+    public List<AudioPlay> Played => _host.PlayedClips;
+
     public void Step(int frames = 1) => _host.Step(frames);
 
     public static AudioClip Clip(string path, float length) => new(path, $"/content/{path}.ogg", length);

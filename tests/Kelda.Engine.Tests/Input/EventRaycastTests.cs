@@ -42,6 +42,55 @@ public sealed class EventRaycastTests : IDisposable
     }
 
     [Theory]
+    [InlineData(false, 0, new[] { "Bar", "Backdrop", "Screen" })]
+    [InlineData(true, 0, new[] { "Backdrop", "Bar", "Screen" })]
+    [InlineData(true, 5, new[] { "Backdrop", "Bar", "Screen" })]
+    [InlineData(true, 200, new[] { "Dialog", "Backdrop", "Bar", "Screen" })]
+    public void A_panel_deep_in_one_screen_covers_a_later_screen_only_when_its_canvas_overrides_the_sorting(
+        bool overrides, int order, string[] expected)
+    {
+        // a screen with a panel made inside it, a bar drawn after the screen, and a dialog canvas over everything
+        var screen = _ui.Box("Screen", new(360, 640), new(720, 1280));
+        var panel = _ui.Box("Panel", new(360, 640), new(720, 1280), parent: screen, image: false);
+        _ui.Box("Backdrop", new(360, 640), new(720, 1280), parent: panel);
+        _ui.Box("Bar", new(360, 100), new(720, 200));
+        var dialogs = new SceneObject("Dialogs", ui: true);
+        dialogs.AddComponent<Canvas>().SortingOrder = 100;
+        _ui.Engine.Spawn(dialogs);
+        if (order == 200) _ui.Box("Dialog", new(360, 100), new(100, 100), parent: dialogs);
+        var canvas = panel.AddComponent<Canvas>();
+        canvas.OverrideSorting = overrides;
+        canvas.SortingOrder = order == 200 ? 0 : order;
+
+        Assert.Equal(expected, NamesAt(new(360, 100)));
+        // what is drawn follows the same order: the panel's backdrop after the bar when lifted
+        _ui.Frame();
+        var drawn = _ui.Engine.DrawList.Items.Select(i => i.Source?.Name).Where(n => n is "Bar" or "Backdrop").ToArray();
+        Assert.Equal(overrides ? ["Bar", "Backdrop"] : ["Backdrop", "Bar"], drawn);
+    }
+
+    [Fact]
+    public void A_lifted_panel_keeps_its_place_its_opacity_and_its_parents_group()
+    {
+        var screen = _ui.Box("Screen", new(200, 640), new(400, 400));
+        var group = screen.AddComponent<CanvasGroup>();
+        var panel = _ui.Box("Panel", new(100, 100), new(100, 100), parent: screen);
+        panel.AddComponent<Canvas>().OverrideSorting = true;
+        _ui.Box("Later", new(360, 640), new(720, 1280));
+
+        // the panel stays where its parent puts it: its centre at (0 + 100, 440 + 100) on the canvas
+        Assert.Equal(["Panel", "Later", "Screen"], NamesAt(new(100, 540)));
+        group.BlocksRaycasts = false;
+        Assert.Equal(["Later"], NamesAt(new(100, 540)));
+        group.Alpha = 0.5f;
+        _ui.Frame();
+        var item = _ui.Engine.DrawList.Items.Single(i => i.Source?.Name == "Panel");
+        Assert.Equal(0.5f, item.Color.A, 2);
+        screen.SetActive(false);
+        Assert.DoesNotContain("Panel", NamesAt(new(100, 540)));
+    }
+
+    [Theory]
     [InlineData("canvas group lets taps through")]
     [InlineData("raycast target off")]
     [InlineData("graphic disabled")]

@@ -42,6 +42,13 @@ public class PlayerScriptTests
         Assert.Equal(4, s[2].Line);
     }
 
+    [Fact]
+    public void A_scene_is_loaded_by_its_build_index()
+    {
+        var step = Assert.Single(PlayerScript.Parse("load scene 5").Steps);
+        Assert.Equal((ScriptStepKind.LoadScene, 5), (step.Kind, step.Frames));
+    }
+
     [Theory]
     [InlineData("jump A", "unknown step")]
     [InlineData("wait 3 minutes", "unit")]
@@ -56,6 +63,9 @@ public class PlayerScriptTests
     [InlineData("screenshot", "file name")]
     [InlineData("wait until glowing A", "wait until shown PATH")]
     [InlineData("wait until shown", "object path")]
+    [InlineData("load level 5", "load scene N")]
+    [InlineData("load scene", "load scene N")]
+    [InlineData("load scene five", "not a count")]
     public void Bad_lines_name_the_script_and_line(string line, string reason)
     {
         var ex = Assert.Throws<FormatException>(() => PlayerScript.Parse("wait 1 frames\n" + line, "bad.script"));
@@ -92,5 +102,90 @@ public class PlayerScriptTests
         {
             Directory.Delete(dir, recursive: true);
         }
+    }
+
+    [Theory]
+    [InlineData("../secret.script")]
+    [InlineData("levels/../../secret.script")]
+    [InlineData("(climbing to the secret from the file system's root)")]
+    [InlineData("(the secret's absolute path)")]
+    [InlineData("notes.txt")]
+    public void A_script_plays_nothing_outside_its_folder_nor_a_file_that_is_no_script(string target)
+    {
+        var root = Directory.CreateTempSubdirectory("kelda-reach-").FullName;
+        try
+        {
+            var dir = Path.Combine(root, "scripts");
+            Directory.CreateDirectory(Path.Combine(dir, "levels"));
+            // Each file beside or above the script holds a line that must never show up in an error.
+            var outside = Path.Combine(root, "secret.script");
+            File.WriteAllText(outside, "SECRET-FIRST-LINE\n");
+            File.WriteAllText(Path.Combine(dir, "notes.txt"), "SECRET-FIRST-LINE\n");
+            string played = target switch
+            {
+                "(climbing to the secret from the file system's root)" => string.Concat(Enumerable.Repeat("../", 20)) + outside.TrimStart('/'),
+                "(the secret's absolute path)" => outside,
+                _ => target,
+            };
+            File.WriteAllText(Path.Combine(dir, "outer.script"), "wait 1 frames\nplay " + played + "\n");
+
+            var ex = Assert.Throws<FormatException>(() => PlayerScript.Load(Path.Combine(dir, "outer.script")));
+
+            Assert.DoesNotContain("SECRET", ex.Message);
+            Assert.Contains("outer.script:", ex.Message);
+            Assert.Contains(target == "notes.txt" ? "is not a .script file" : "outside the script's folder", ex.Message);
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_played_script_may_climb_back_up_to_the_folder_of_the_script_being_run_but_no_higher()
+    {
+        var root = Directory.CreateTempSubdirectory("kelda-reach-").FullName;
+        try
+        {
+            var dir = Path.Combine(root, "scripts");
+            Directory.CreateDirectory(Path.Combine(dir, "levels"));
+            File.WriteAllText(Path.Combine(root, "secret.script"), "SECRET-FIRST-LINE\n");
+            File.WriteAllText(Path.Combine(dir, "common.script"), "log common\n");
+            File.WriteAllText(Path.Combine(dir, "levels", "inner.script"), "play ../common.script\n");
+            File.WriteAllText(Path.Combine(dir, "outer.script"), "play levels/inner.script\n");
+
+            Assert.Equal("common", Assert.Single(PlayerScript.Load(Path.Combine(dir, "outer.script")).Steps).Text);
+
+            File.WriteAllText(Path.Combine(dir, "levels", "inner.script"), "play ../../secret.script\n");
+            var ex = Assert.Throws<FormatException>(() => PlayerScript.Load(Path.Combine(dir, "outer.script")));
+            Assert.Contains("inner.script:1:", ex.Message);
+            Assert.DoesNotContain("SECRET", ex.Message);
+            // A folder is no script: a clear error, not a crash.
+            Assert.Throws<IOException>(() => PlayerScript.Load(Path.Combine(dir, "levels")));
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData("screenshot ../shot.png", false)]
+    [InlineData("screenshot shots/../../shot.png", false)]
+    [InlineData("screenshot /tmp/shot.png", false)]
+    [InlineData("screenshot ..", false)]
+    [InlineData("screenshot shots/..", false)]
+    [InlineData("screenshot shots/../shot.png", true)]
+    [InlineData("screenshot shots/level 1/shot.png", true)]
+    public void A_screenshot_is_written_only_inside_the_script_folder(string line, bool allowed)
+    {
+        if (allowed)
+        {
+            Assert.Equal(ScriptStepKind.Screenshot, Assert.Single(PlayerScript.Parse(line, "shots.script").Steps).Kind);
+            return;
+        }
+        var ex = Assert.Throws<FormatException>(() => PlayerScript.Parse(line, "shots.script"));
+        Assert.StartsWith("shots.script:1:", ex.Message);
+        Assert.Contains("inside the script's folder", ex.Message);
     }
 }

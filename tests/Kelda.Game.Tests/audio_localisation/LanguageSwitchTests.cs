@@ -116,6 +116,54 @@ public sealed class LanguageSwitchTests : IDisposable
         data.SceneObject.Destroy();
     }
 
+    [Theory]
+    [InlineData("")]
+    [InlineData("方老师=?")]
+    public void A_text_that_something_else_changed_keeps_it_over_switches_while_its_neighbours_change(string changedTo)
+    {
+        // Chalk words on a board wiped by a puzzle, or words a player typed over them.
+        var chalk = _world.SpawnText("Telescope");
+        var neighbour = _world.SpawnText("Back");
+        _world.Host.Step();
+        chalk.Value = changedTo;
+
+        _world.Data.ChangeLanguage(2);
+        _world.Data.ChangeLanguage(1);
+
+        Assert.Equal(changedTo, chalk.Value);
+        Assert.Equal("Back", neighbour.Value);
+    }
+
+    [Fact]
+    public void A_text_set_to_a_translation_of_its_key_by_its_own_code_still_follows_the_switch()
+    {
+        var label = _world.SpawnText("Back");
+        _world.Host.Step();
+        label.Value = "戻る";
+
+        _world.Data.ChangeLanguage(1);
+
+        Assert.Equal("Back", label.Value);
+    }
+
+    [Fact]
+    public void A_picture_that_a_puzzle_swapped_is_not_put_back_by_a_switch()
+    {
+        var localised = _world.Host.Engine.Resources.Load<Kelda.Engine.Resources.Sprite>("多语言图片/Chinese/标题");
+        var o = new SceneObject("Sign", ui: true);
+        var image = o.AddComponent(new Image { Sprite = localised });
+        o.AddComponent(new MultiLanguageTrigger());
+        _world.Host.Engine.Spawn(o);
+        Assert.EndsWith("多语言图片/Chinese/标题", image.Sprite!.Path);
+        var swapped = _world.Host.Engine.Resources.LoadAtPath<Kelda.Engine.Resources.Sprite>("art/ui/dialog_panel");
+        image.Sprite = swapped;
+
+        _world.Data.ChangeLanguage(2);
+
+        Assert.NotNull(swapped);
+        Assert.Same(swapped, image.Sprite);
+    }
+
     private static string[] Shown(Text title, Text[] buttons, Text talk) =>
         [title.Value, .. buttons.Select(b => b.Value), talk.Value];
 

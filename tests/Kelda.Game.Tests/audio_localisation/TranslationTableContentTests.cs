@@ -11,7 +11,11 @@ public sealed class TranslationTableContentTests
     private static readonly JObject Table = JObject.Parse(LocalisationWorld.ContentTable());
 
     // Texts the game's code shows from the table rather than from a widget.
-    public static TheoryData<string> CodeKeys => new() { "锁关提示", "结局锁关提示", "关卡", "Sound: on", "Sound: off" };
+    public static TheoryData<string> CodeKeys => new()
+    {
+        "锁关提示", "结局锁关提示", "关卡", "Sound: on", "Sound: off",
+        Kelda.Game.Persistence.SaveRestorationNotice.RestoredKey, Kelda.Game.Persistence.SaveRestorationNotice.FreshKey,
+    };
 
     /// <summary>Every text typed into a scene or template widget, and every speaker and line of the talks.</summary>
     public static TheoryData<string, string> ShownTexts()

@@ -57,6 +57,23 @@ public sealed class BundleFileFormatTests : IDisposable
         Assert.ThrowsAny<InvalidDataException>(() => ContentBundle.Open(_file, "numericalsettings", _host.Engine.Resources.Loader));
     }
 
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public void The_manifest_and_the_assets_together_unpack_to_at_most_the_cap(int over, bool opens)
+    {
+        // Two assets of blanks after their JSON: each well under the cap, together at it or one byte over.
+        long room = ContentBundle.MaxUnpackedBytes - System.Text.Encoding.UTF8.GetByteCount(TwoAssetManifest) - 2 * Asset.Length + over;
+        WriteZip(("manifest.json", TwoAssetManifest),
+            ("A.asset.json", Asset + new string(' ', (int)(room / 2))),
+            ("B.asset.json", Asset + new string(' ', (int)(room - room / 2))));
+        var fault = Record.Exception(() => ContentBundle.Open(_file, "numericalsettings", _host.Engine.Resources.Loader));
+        if (opens) Assert.Null(fault);
+        else Assert.Contains("longer than 16777216 bytes", Assert.IsType<InvalidDataException>(fault).Message);
+    }
+
+    private const string TwoAssetManifest = "{ \"BundleName\": \"numericalsettings\", \"BundleVersion\": 3, \"Assets\": [ { \"Name\": \"A\", \"File\": \"A.asset.json\" }, { \"Name\": \"B\", \"File\": \"B.asset.json\" } ] }";
+
     public void Dispose()
     {
         _host.Dispose();

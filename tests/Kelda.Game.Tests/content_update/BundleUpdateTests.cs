@@ -19,6 +19,8 @@ public sealed class BundleUpdateTests : IDisposable
             first.Load();
             first.WaitDialog("检测到更新，更新包大小2.5KB。");
             Assert.Equal(["退出", "更新"], first.Dialogs.Read().Buttons);
+            // the update is what the player came for: its button is the bright one, quitting the pale one
+            Assert.True(Assert.IsType<Kelda.Game.Core.TwoChoiceMessage>(first.Dialogs.Open).ChoiceBIsPrimary);
             first.Host.Step(5);
             Assert.Empty(first.Loaded);
 

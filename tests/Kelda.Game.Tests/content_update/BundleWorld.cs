@@ -22,7 +22,8 @@ internal sealed class BundleWorld : IDisposable
     private readonly IDisposable _callbacks;
     private readonly ServiceContainer _container;
 
-    public BundleWorld(string dataDirectory, string versionUrl, Action<ContentBundleHandler>? configure = null)
+    public BundleWorld(string dataDirectory, string versionUrl, Action<ContentBundleHandler>? configure = null,
+        Action<ContentBundleHandler.Settings>? settings = null)
     {
         Host = new HeadlessHost(RepoContent.Folder, dataDirectory: dataDirectory, platform: new HeadlessPlatform { MachineIdentity = MachineIdentity });
         Host.Engine.Resources.Loader.RegisterAssembly(typeof(NumericalSettings).Assembly);
@@ -34,7 +35,9 @@ internal sealed class BundleWorld : IDisposable
         Queue = _container.Resolve<CommandHandler>();
         Messages = _container.Resolve<MessageManager>();
         Save = new SaveHandler(TestSave.Settings(), TestSave.Titles(), Host.Engine) { _ch = Queue };
-        Bundles = new ContentBundleHandler(new ContentBundleHandler.Settings { VersionUrl = versionUrl, LoacalAbVersionRecorderTitle = VersionKey }, Host.Engine)
+        var bundleSettings = new ContentBundleHandler.Settings { VersionUrl = versionUrl, LoacalAbVersionRecorderTitle = VersionKey };
+        settings?.Invoke(bundleSettings);
+        Bundles = new ContentBundleHandler(bundleSettings, Host.Engine)
         {
             _ch = Queue,
             _sh = Save,

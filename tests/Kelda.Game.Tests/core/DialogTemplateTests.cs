@@ -57,6 +57,26 @@ public sealed class DialogTemplateTests : IDisposable
     }
 
     [Fact]
+    public void The_choice_the_player_came_for_is_the_bright_button_wherever_it_stands_and_the_next_request_looks_as_authored()
+    {
+        var dialog = _world.FromTemplate("templates/dialogs/TwoChoiceDialog");
+        string SpriteOf(string button) => dialog.Find("Box/" + button)!.GetComponent<Image>()!.Sprite!.Path;
+        Color LabelOf(string button) => dialog.Find($"Box/{button}/Label")!.GetComponent<Text>()!.Color;
+        var authored = (SpriteOf("Button1"), SpriteOf("Button2"), LabelOf("Button1"), LabelOf("Button2"));
+        Assert.NotEqual(authored.Item1, authored.Item2);
+
+        _world.Publish(new TwoChoiceMessage { Message = "检测到更新，更新包大小3 MB。", ChoiceATitle = "退出", ChoiceBTitle = "更新", ChoiceBIsPrimary = true });
+        _world.Host.Step();
+        Assert.Equal((authored.Item2, authored.Item1, authored.Item4, authored.Item3), (SpriteOf("Button1"), SpriteOf("Button2"), LabelOf("Button1"), LabelOf("Button2")));
+        _world.Host.Tap("Canvas/TwoChoiceDialog/Box/Button1");
+
+        _world.Publish(new TwoChoiceMessage { Message = "退出游戏？", ChoiceATitle = "退出", ChoiceBTitle = "再玩一会" });
+        _world.Host.Step(2);
+        Assert.True(dialog.ActiveSelf);
+        Assert.Equal(authored, (SpriteOf("Button1"), SpriteOf("Button2"), LabelOf("Button1"), LabelOf("Button2")));
+    }
+
+    [Fact]
     public void While_a_dialog_shows_nothing_beneath_it_can_be_tapped()
     {
         var beneath = new SceneObject("Beneath", ui: true);

@@ -79,4 +79,31 @@ public sealed class CrossPromotionPictureTests : IDisposable
         Assert.Null(CrossPromotionHander.cpSpriteDic["PLUM"][0]);
         Assert.False(File.Exists(CachePath(plum.ImageUrlList[0])));
     }
+
+    [Theory]
+    [InlineData("chunked without a length")]
+    [InlineData("a length above the cap")]
+    [InlineData("a length below what is sent")]
+    public void AnAnswerPastThePictureCapLeavesThePictureEmptyWithTheHeapBounded(string fault)
+    {
+        using var hostile = new Kelda.Game.Tests.ContentUpdate.HostileWebServer();
+        hostile.Answer("/huge.png", fault switch
+        {
+            "chunked without a length" => Kelda.Game.Tests.ContentUpdate.HostileWebServer.Endless(upTo: 512L * 1024 * 1024),
+            "a length above the cap" => Kelda.Game.Tests.ContentUpdate.HostileWebServer.Lying(announced: 4L << 30, sent: 8L * 1024 * 1024),
+            "a length below what is sent" => Kelda.Game.Tests.ContentUpdate.HostileWebServer.Lying(announced: 100, sent: 64L * 1024 * 1024),
+            _ => throw new ArgumentOutOfRangeException(nameof(fault)),
+        });
+        string url = hostile.Url("/huge.png");
+        var huge = new CrossPromotionData { GameName = "HUGE", ImageUrlList = new List<string> { url } };
+        long baseline = GC.GetTotalMemory(forceFullCollection: true);
+        using var heap = new Kelda.Game.Tests.ContentUpdate.PeakSampler(Kelda.Game.Tests.ContentUpdate.PeakSampler.ManagedHeap);
+
+        _world.Install(huge);
+
+        long grew = heap.Stop() - baseline;
+        Assert.True(grew < 64L * 1024 * 1024, $"{fault}: the managed heap grew by {grew >> 20} MB");
+        Assert.Null(CrossPromotionHander.cpSpriteDic["HUGE"][0]);
+        Assert.False(File.Exists(CachePath(url)));
+    }
 }

@@ -39,4 +39,16 @@ public sealed class SettingsOpenCloseTests
         Assert.False(about.ActiveSelf);
         Assert.True(world.Panel.ActiveSelf);
     }
+
+    [Fact]
+    public void The_about_panel_shows_the_version_the_build_is_stamped_with()
+    {
+        var props = System.Xml.Linq.XDocument.Load(Path.Combine(GameContent.Root, "..", "Directory.Build.props"));
+        string version = props.Descendants("Version").Single().Value;
+
+        using var world = new SettingsWorld();
+        world.TapButton("About");
+
+        Assert.Equal("v" + version, world.TextOf(SettingsWorld.PanelPath + "/AboutPanel/View/Version"));
+    }
 }

@@ -2,6 +2,7 @@ using Kelda.Game.AudioLocalisation;
 using Kelda.Game.Core;
 using Kelda.Game.FrontPanels;
 using Kelda.Game.Tests.AudioLocalisation;
+using R3;
 
 namespace Kelda.Game.Tests.FrontPanels;
 
@@ -106,5 +107,21 @@ public sealed class SettingsProgressTests
         Assert.Equal(29, world.Data.unlockMaxLevelIndex);
         Assert.Equal(["1-1", "3-2"], world.Saved.listEndingString);
         Assert.Equal(redraws + 1, world.Redraws);
+    }
+
+    [Theory]
+    [InlineData("zh-CN", "全部 30 个关卡都已解锁！", "知道了")]
+    [InlineData("en-US", "All 30 levels are open now!", "OK")]
+    public void Unlock_all_says_so_in_a_note_in_the_language_shown(string culture, string note, string button)
+    {
+        using var world = new SettingsWorld(culture);
+        var asked = new List<IMessage>();
+        using var listening = world.Host.Engine.Broker.Receive<IMessage>().Subscribe(m => asked.Add(m));
+
+        world.TapButton("UnlockAll");
+
+        var shown = Assert.IsType<OneChoiceMessage>(Assert.Single(asked));
+        Assert.Equal((note, button), (shown.Message, shown.ChoiceTitle));
+        Assert.Equal(29, world.Saved.unlockMaxLevelIndex);
     }
 }

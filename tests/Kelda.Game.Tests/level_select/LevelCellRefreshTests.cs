@@ -26,6 +26,24 @@ public sealed class LevelCellRefreshTests
         }
     }
 
+    [Fact]
+    public void A_locked_cell_shows_its_lock_mark_until_its_level_unlocks_by_a_win_or_by_unlocking_all()
+    {
+        using var world = new LevelListWorld();
+        bool Locked(int level) => world.Cell(level).Find(Kelda.Game.LevelSelect.SelectLevelRootManager.LockMarkName)!.ActiveSelf;
+
+        world.Data.UpdateView();
+        Assert.False(Locked(1));
+        Assert.All(Enumerable.Range(2, 29), level => Assert.True(Locked(level), $"level {level} has no lock mark"));
+
+        world.Publish(TextMessages.UnlockLevel + "2");
+        Assert.False(Locked(2));
+        Assert.True(Locked(3));
+
+        world.Data.UnlockAllLevel();
+        Assert.All(Enumerable.Range(1, 30), level => Assert.False(Locked(level), $"level {level} still shows its lock"));
+    }
+
     [Theory]
     [InlineData(10, 24)]
     [InlineData(28, 28)]

@@ -41,6 +41,9 @@ public class ActivationActionTests
     [InlineData(0.25f, 250)]
     [InlineData(0.0004f, 1)]
     [InlineData(1.0001f, 1001)]
+    [InlineData(0.1f, 100)]
+    [InlineData(0.3f, 300)]
+    [InlineData(0.002f, 2)]
     public void The_fade_waits_the_fade_time_rounded_up_to_whole_milliseconds(float fadeTime, int milliseconds)
     {
         // Half-millisecond frames, so a wait one millisecond off shows.

@@ -32,6 +32,24 @@ public class PresentationActionTests
         Assert.True(controls.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(0f, 0.1f, 100)]
+    [InlineData(0.1f, 0.2f, 300)]
+    [InlineData(0f, 0.002f, 2)]
+    [InlineData(0.7f, 0.6f, 1300)]
+    public void With_auto_delay_the_wait_is_the_authored_delay_and_duration_in_whole_milliseconds(float delay, float duration, int milliseconds)
+    {
+        // Half-millisecond frames, so a wait one millisecond off shows.
+        using var world = new ActionWorld(frameSeconds: 0.0005);
+        var go = world.Spawn("drawer");
+        go.AddComponent(Slide(delay, duration));
+
+        using var run = world.Run(world.Action(new PlayTweenAnimationAction { Go = go }));
+        double took = world.StepUntilEnded(run);
+
+        Assert.InRange(took, milliseconds / 1000.0 - 1e-6, milliseconds / 1000.0 + 0.0005 + 1e-6);
+    }
+
     [Fact]
     public void Without_auto_delay_the_action_finishes_at_once_and_the_tweens_play_on()
     {
@@ -359,6 +377,29 @@ public class PresentationActionTests
         Assert.Equal(1, callbackCounter.Runs);
     }
 
+    [Fact]
+    public void A_run_cancelled_while_its_talk_is_up_takes_the_talk_back_and_a_finished_one_does_not()
+    {
+        using var world = new ActionWorld();
+        var talks = new ScriptedTalks();
+        var action = world.Action(new ShowTalkAction { _tm = talks, talk = new TalkInfoBase { Name = "greeting" } });
+
+        var run = world.Run(action);
+        world.Host.Step(2);
+        Assert.False(talks.Withdraw.IsCancellationRequested);
+        run.Dispose();
+        Assert.True(talks.Withdraw.IsCancellationRequested);
+
+        var again = new ScriptedTalks();
+        action._tm = again;
+        using var finished = world.Run(action);
+        again.End();
+        world.Host.Step();
+        Assert.True(finished.Completed);
+        finished.Dispose();
+        Assert.False(again.Withdraw.IsCancellationRequested);
+    }
+
     private static TweenAnimation Slide(float delay, float duration) => new()
     {
         AutoPlay = false,
@@ -385,11 +426,19 @@ public class PresentationActionTests
         public TalkInfoBase? Shown;
         public Observable<Unit>? Callback;
 
+        public CancellationToken Withdraw;
+
         public Task ShowTalk(TalkInfoBase talkInfo, Observable<Unit> cb)
         {
             Shown = talkInfo;
             Callback = cb;
             return _over.Task;
+        }
+
+        public Task ShowTalk(TalkInfoBase talkInfo, Observable<Unit> cb, CancellationToken withdraw)
+        {
+            Withdraw = withdraw;
+            return ShowTalk(talkInfo, cb);
         }
 
         public void End() => _over.SetResult();

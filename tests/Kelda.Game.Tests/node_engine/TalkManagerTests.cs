@@ -87,4 +87,59 @@ public sealed class TalkManagerTests : IDisposable
         var noBox = lonely.ShowTalk(Talk(("", "Anyone?", false)), Observable.Empty<Unit>());
         Assert.Contains("no talk box", noBox.Exception!.InnerException!.Message);
     }
+
+    [Fact]
+    public void A_withdrawn_talk_closes_with_its_running_callback_stopped_and_the_next_waiting_talk_shows()
+    {
+        using var withdraw = new CancellationTokenSource();
+        bool callbackCancelled = false;
+        var callback = Observable.Create<Unit>(_ => Disposable.Create(() => callbackCancelled = true));
+        var first = _tm.ShowTalk(Talk(("", "One.", true), ("", "More.", false)), callback, withdraw.Token);
+        var second = _tm.ShowTalk(Talk(("", "Two.", false)), Observable.Empty<Unit>());
+        _host.Step();
+        _host.Tap("Canvas/TalkBox");
+        Assert.Equal("One.", ShownLine);
+
+        withdraw.Cancel();
+
+        Assert.True(first.IsCanceled);
+        Assert.True(callbackCancelled);
+        Assert.Equal("Two.", ShownLine);
+        _host.Tap("Canvas/TalkBox");
+        Assert.True(second.IsCompletedSuccessfully);
+        Assert.Null(_host.Engine.Find("Canvas/TalkBox"));
+    }
+
+    [Fact]
+    public void A_talk_withdrawn_while_it_waits_never_shows_and_its_callback_never_runs()
+    {
+        using var withdraw = new CancellationTokenSource();
+        int calls = 0;
+        var first = _tm.ShowTalk(Talk(("", "One.", false)), Observable.Empty<Unit>());
+        var waiting = _tm.ShowTalk(Talk(("", "Never.", false)), Observable.Defer(() => { calls++; return Observable.Empty<Unit>(); }), withdraw.Token);
+
+        withdraw.Cancel();
+        _host.Tap("Canvas/TalkBox");
+
+        Assert.True(waiting.IsCanceled);
+        Assert.True(first.IsCompletedSuccessfully);
+        Assert.Equal(0, calls);
+        Assert.Null(_host.Engine.Find("Canvas/TalkBox"));
+        Assert.False(_tm.IsTalking);
+    }
+
+    [Fact]
+    public void Withdrawing_a_talk_that_is_over_changes_nothing()
+    {
+        using var withdraw = new CancellationTokenSource();
+        var done = _tm.ShowTalk(Talk(("", "One.", false)), Observable.Empty<Unit>(), withdraw.Token);
+        _host.Tap("Canvas/TalkBox");
+        var next = _tm.ShowTalk(Talk(("", "Two.", false)), Observable.Empty<Unit>());
+
+        withdraw.Cancel();
+
+        Assert.True(done.IsCompletedSuccessfully);
+        Assert.Equal("Two.", ShownLine);
+        Assert.False(next.IsCompleted);
+    }
 }

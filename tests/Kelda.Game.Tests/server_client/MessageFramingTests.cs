@@ -46,16 +46,27 @@ public sealed class MessageFramingTests : IDisposable
         Assert.Equal("", state.SB.ToString());
     }
 
-    [Fact]
-    public void TwoMessagesInOneReadAreTakenOneAfterTheOther()
+    public static TheoryData<string, byte[], bool> Tails => new()
+    {
+        { "nothing after the marker", Encoding.UTF8.GetBytes("first<EOF>"), false },
+        { "a second whole message", Encoding.UTF8.GetBytes("first<EOF>second<EOF>third"), true },
+        { "a part of a message", Encoding.UTF8.GetBytes("first<EOF>{\"RESPONSE_ID\""), true },
+        // The first byte of a three-byte character: no text yet, but still something nobody asked for.
+        { "a cut character", [.. Encoding.UTF8.GetBytes("first<EOF>"), 0xE9], true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Tails))]
+    public void WhatComesAfterAMessagesMarkerIsDroppedAndPutsTheConnectionOutOfStep(string why, byte[] read, bool stray)
     {
         var state = new SocketState(_socket, null);
-        Assert.True(state.Append(Encoding.UTF8.GetBytes("first<EOF>second<EOF>third")));
+        Assert.True(state.Append(read));
         Assert.Equal("first", state.TakeMessage());
-        Assert.True(state.TakeLeftover());
-        Assert.Equal("second", state.TakeMessage());
-        Assert.False(state.TakeLeftover());
-        Assert.Equal("third", state.SB.ToString());
+        Assert.True(stray == state.HeardStray, why);
+
+        // The next message starts with the next bytes the peer sends, nothing of the earlier tail in front.
+        Assert.True(state.Append(Encoding.UTF8.GetBytes("next<EOF>")));
+        Assert.Equal("next", state.TakeMessage());
     }
 
     [Fact]
