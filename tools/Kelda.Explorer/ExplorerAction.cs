@@ -5,7 +5,7 @@ public enum ExplorerActionKind
     Tap,
     Drag,
 
-    /// <summary>Doing nothing until every running reaction has ended.</summary>
+    /// <summary>Doing nothing until the next thing happens.</summary>
     Wait,
 }
 

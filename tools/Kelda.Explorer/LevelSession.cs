@@ -49,6 +49,9 @@ internal sealed class LevelSession : IDisposable
     /// </summary>
     private const int SettleFrames = 10;
 
+    /// <summary>Frames something may move on screen, the state otherwise unchanged, before it counts as a state.</summary>
+    private const int MovingAsRestFrames = 30;
+
     /// <summary>Longest wait for a state to settle, in frames; reactions that never end (a looping idle) stop here.</summary>
     private const int MaxSettleFrames = 20 * 30;
 
@@ -115,8 +118,18 @@ internal sealed class LevelSession : IDisposable
     /// </summary>
     public void EnterFresh(bool settle = true)
     {
-        // What the last path left running ends first, so that it cannot reach into the level entered next.
-        if (Busy) Settle(untilIdle: true);
+        // The game ends a level's work as the level is left, but not what the scene flow runs for it (the black
+        // screen of a dream and what follows it): an ending that such work brings in while the level is entered again
+        // is let through, and the level entered once more.
+        for (int attempt = 0; attempt < 3; attempt++)
+        {
+            EnterOnce(settle);
+            if (!settle || (LastEnding is null && !Ended)) return;
+        }
+    }
+
+    private void EnterOnce(bool settle)
+    {
         ForgetCheckpoints();
         var store = Store;
         store.SystemDataDic.Clear();
@@ -177,6 +190,7 @@ internal sealed class LevelSession : IDisposable
     /// </summary>
     public (string? Ending, string? Failure) PlayScript(string text)
     {
+        EnterFresh();
         EnterFresh(settle: false);
         _host.FrameSeconds = 1 / 60.0;
         try
@@ -211,7 +225,7 @@ internal sealed class LevelSession : IDisposable
                 Frames += 14;
                 break;
             case ExplorerActionKind.Wait:
-                return Settle(untilIdle: true);
+                return Settle(untilChange: true);
         }
         var lines = new List<string> { action.ToString() };
         lines.AddRange(Settle());
@@ -219,16 +233,15 @@ internal sealed class LevelSession : IDisposable
     }
 
     /// <summary>
-    /// Steps until every queue line is empty and the state has not changed for a while; talks are tapped through and
+    /// Steps until the state has not changed for a while (with <paramref name="untilChange"/>, first until it changes); talks are tapped through and
     /// the item panel closed on the way, as a player would, since nothing else can be done while they are up. Returns
     /// what was done as script lines, with the frames waited.
     /// </summary>
-    public List<string> Settle(bool untilIdle = false)
+    public List<string> Settle(bool untilChange = false)
     {
         var lines = new List<string>();
-        var handler = _services.Resolve<CommandHandler>();
-        string last = "";
-        int still = 0, waited = 0;
+        string last = Fingerprint();
+        int still = 0, waited = 0, movingFor = 0;
         for (int i = 0; i < MaxSettleFrames && still < SettleFrames; i++)
         {
             string? modal = new[] { TalkBoxPath, ItemPanelClosePath, RatingLaterPath }.FirstOrDefault(Shown);
@@ -243,10 +256,16 @@ internal sealed class LevelSession : IDisposable
             }
             Step(1);
             waited++;
-            bool resting = !Moving() && (!untilIdle || !Busy);
             string now = Fingerprint();
-            still = resting && now == last ? still + 1 : 0;
+            bool same = now == last;
             last = now;
+            if (Shown("Canvas/LoadingPanel")) { still = 0; continue; }
+            if (untilChange && !same) { untilChange = false; still = 0; continue; }
+            // Something that takes its time on screen (a walk across the room) holds still as a state once it has
+            // gone on unchanged for a while, so a player can act during it.
+            bool resting = !untilChange && (!Moving() || movingFor >= MovingAsRestFrames);
+            movingFor = same && Moving() ? movingFor + 1 : 0;
+            still = resting && same ? still + 1 : 0;
         }
         lines.Add(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"wait {waited * FrameSeconds:0.##} s"));
         return lines;
@@ -314,6 +333,12 @@ internal sealed class LevelSession : IDisposable
                     {
                         case Kelda.Engine.UI.Text t when root.Path != GameUiPath:
                             text.Append("text=").Append(t.Value).Append('\n');
+                            break;
+                        case Kelda.Engine.UI.Image { Sprite: { } picture }:
+                            text.Append("image=").Append(picture.Path).Append('\n');
+                            break;
+                        case Kelda.Engine.World.SpriteRenderer { Sprite: { } worldPicture }:
+                            text.Append("sprite=").Append(worldPicture.Path).Append('\n');
                             break;
                         case ClickOrderCheck order:
                             text.Append("order=").Append(string.Join(",", order.CurrentOrder)).Append('\n');
@@ -410,8 +435,8 @@ internal sealed class LevelSession : IDisposable
                 }
             }
         }
-        // While a reaction waits for its time, letting it run out is a choice of its own.
-        if (Busy) actions.Add(ExplorerAction.Wait);
+        // While a reaction waits for its time or something moves, letting time run is a choice of its own.
+        if (Busy || Moving()) actions.Add(ExplorerAction.Wait);
         return actions.Distinct().ToList();
     }
 
