@@ -261,10 +261,11 @@ internal sealed class LevelSession : IDisposable
             last = now;
             if (Shown("Canvas/LoadingPanel")) { still = 0; continue; }
             if (untilChange && !same) { untilChange = false; still = 0; continue; }
-            // Something that takes its time on screen (a walk across the room) holds still as a state once it has
-            // gone on unchanged for a while, so a player can act during it.
-            bool resting = !untilChange && (!Moving() || movingFor >= MovingAsRestFrames);
-            movingFor = same && Moving() ? movingFor + 1 : 0;
+            // Something that takes its time on screen (a walk across the room) is a state once it has gone on for a
+            // while: a player can act during it, and where it has got to is part of the state.
+            movingFor = Moving() ? movingFor + 1 : 0;
+            if (!untilChange && movingFor >= MovingAsRestFrames) break;
+            bool resting = !untilChange && movingFor == 0;
             still = resting && same ? still + 1 : 0;
         }
         lines.Add(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"wait {waited * FrameSeconds:0.##} s"));
@@ -346,6 +347,14 @@ internal sealed class LevelSession : IDisposable
                         case MoveController move:
                             text.Append("pan=").Append(move.nowMoveIndex).Append('\n');
                             break;
+                        case moveItem { item: { } carried }:
+                            text.Append("at ").Append(carried.Path).Append('=').Append(Coarse(carried.Transform.LocalPosition)).Append('\n');
+                            break;
+                        case Kelda.Engine.Tweening.TweenAnimation { Loops: >= 0, Property: not Kelda.Engine.Tweening.TweenProperty.Fade } walk:
+                            // What a tween of its own carries across the scene is somewhere on its way, and where decides
+                            // what a player can still do (how far Kelda has tiptoed).
+                            text.Append("at ").Append(o.Path).Append('=').Append(Coarse(walk.Transform.LocalPosition)).Append('\n');
+                            break;
                     }
                     if (c.GetType().Assembly == typeof(NodeController).Assembly && c is not ItemOnDragAction and not UseItemCheck)
                         text.Append(c.GetType().Name).Append('=').Append(FieldsOf(c)).Append('\n');
@@ -361,6 +370,10 @@ internal sealed class LevelSession : IDisposable
         }
         return key;
     }
+
+    /// <summary>A position to the nearest 40 canvas units (a third of a world unit): where a thing stands, not its drift.</summary>
+    private static string Coarse(System.Numerics.Vector3 p) =>
+        string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{MathF.Round(p.X / 40f)},{MathF.Round(p.Y / 40f)}");
 
     /// <summary>Run-time flags of the node parts that say what the last reaction did, not what the level is in.</summary>
     private static readonly HashSet<string> PassingFlags = ["FinishActing", "IsActing", "ItemIsUseable", "CanUse"];
