@@ -171,6 +171,32 @@ def use_item():
     return normalise(out, 0.7)
 
 
+def reward():
+    """A new ending found: a quick glittering run up two octaves, ending on a held bright chord."""
+    buffer = [0.0] * int(1.6 * RATE)
+    for k, note in enumerate((79, 83, 86, 91, 95, 98)):  # G B D G B D, climbing fast
+        add(buffer, int(k * 0.055 * RATE), bell(freq(note), 0.5, decay=8.0, gain=0.55))
+    for note in (91, 95, 98):
+        add(buffer, int(0.36 * RATE), bell(freq(note), 1.2, decay=2.8, gain=0.45))
+    return normalise(buffer, 0.7)
+
+
+def star():
+    """One star lighting up: a tiny high ping."""
+    buffer = [0.0] * int(0.3 * RATE)
+    add(buffer, 0, bell(freq(100), 0.3, decay=14.0))
+    return normalise(buffer, 0.5)
+
+
+def finale():
+    """The closing scene: a slow, warm C major arpeggio over a soft chord."""
+    buffer = [0.0] * int(4.0 * RATE)
+    add(buffer, 0, pad((60, 64, 67, 72), 4.0, gain=0.35))
+    for k, note in enumerate((72, 76, 79, 84, 88)):
+        add(buffer, int(k * 0.28 * RATE), bell(freq(note), 3.6 - k * 0.28, decay=1.6, gain=0.5))
+    return normalise(buffer, 0.65)
+
+
 def music_loop():
     """Eight bars at 96 beats a minute (20 s): C Am F G twice. Tails wrap round to the start, so it loops without a seam."""
     beat = 60 / 96
@@ -411,7 +437,10 @@ def main():
         return
     out = sys.argv[1] if len(sys.argv) > 1 else os.path.join(os.path.dirname(__file__), "..", "content", "audio")
     for name, make in (("click", click), ("win", win), ("lose", lose), ("get_item", get_item),
-                       ("use_item", use_item), ("music_loop", music_loop)):
+                       ("use_item", use_item), ("music_loop", music_loop),
+                       ("reward", reward),
+                       ("star", star),
+                       ("finale", finale)):
         path = os.path.join(out, name + ".wav")
         buffer = make()
         write(path, buffer if name == "music_loop" else fade_tail(buffer))

@@ -11,10 +11,10 @@ namespace Kelda.Bench;
 
 /// <summary>
 /// What one <c>ApplyChangesToDatabase</c> costs with a system table of 1,000 keys, against writing the same
-/// serialized table to a file of its own and renaming it into place (the way the preference store saves). One
-/// value changes before every write on both sides, so each really writes; the two alternate run by run in one
-/// folder. Both serialize the table each time. Medians and their ratio are printed, then the means, which also
-/// carry the library's occasional checkpoints.
+/// serialized table to a file of its own and renaming it into place (the way the preference store saves). Every
+/// value of the table changes before every write on both sides (the changes themselves are not timed), so each
+/// write carries 1,000 changed keys; the two alternate run by run in one folder. Both serialize the table each
+/// time. Medians and their ratio are printed, then the means, which also carry the library's occasional checkpoints.
 /// </summary>
 internal static class SaveBenchmark
 {
@@ -23,6 +23,15 @@ internal static class SaveBenchmark
     public static int Run(string[] args)
     {
         int runs = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 2000;
+        var (applyMedian, fileMedian) = Measure(runs);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"save: apply {applyMedian:F3} ms, file+rename {fileMedian:F3} ms, ratio {applyMedian / fileMedian:F1}"));
+        return 0;
+    }
+
+    /// <summary>Median milliseconds of one apply with every key changed, and of the raw write and rename.</summary>
+    public static (double Apply, double File) Measure(int runs)
+    {
         string folder = Path.Combine(Path.GetTempPath(), "kelda-bench-save-" + Guid.NewGuid().ToString("N"));
         try
         {
@@ -49,12 +58,12 @@ internal static class SaveBenchmark
             var clock = new Stopwatch();
             for (int run = -50; run < runs; run++)
             {
-                store.SetSystemData("key0", run);
+                for (int i = 0; i < Keys - 1; i++) store.SetSystemData("key" + i, run * 7 + i);
                 clock.Restart();
                 store.ApplyChangesToDatabase();
                 double applyMs = clock.Elapsed.TotalMilliseconds;
 
-                table["key0"] = JsonConvert.SerializeObject(run);
+                for (int i = 0; i < Keys - 1; i++) table["key" + i] = JsonConvert.SerializeObject(run * 7 + i);
                 clock.Restart();
                 byte[] bytes = Encoding.UTF8.GetBytes(JsonConvert.SerializeObject(table));
                 using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
@@ -71,12 +80,9 @@ internal static class SaveBenchmark
                 file.Add(fileMs);
             }
 
-            double applyMedian = Median(apply), fileMedian = Median(file);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"save: apply {applyMedian:F3} ms, file+rename {fileMedian:F3} ms, ratio {applyMedian / fileMedian:F1}"));
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"save: {runs} runs of a {Keys}-key table ({new FileInfo(target).Length} bytes); means: apply {apply.Average():F3} ms, file+rename {file.Average():F3} ms"));
-            return 0;
+                $"save: {runs} runs of a {Keys}-key table, every key changed ({new FileInfo(target).Length} bytes); means: apply {apply.Average():F3} ms, file+rename {file.Average():F3} ms"));
+            return (Median(apply), Median(file));
         }
         finally
         {

@@ -6,7 +6,7 @@ namespace Kelda.App;
 public sealed record AppOptions
 {
     public const string Usage =
-        "usage: Kelda.App [--version] [--script FILE] [--data-dir DIR] [--settings FILE] [--content DIR] [--size WxH] [--scene N] [--version-url URL]";
+        "usage: Kelda.App [--version] [--script FILE] [--data-dir DIR] [--settings FILE] [--content DIR] [--size WxH] [--scene N] [--version-url URL] [--tree [SCENE]] [--inspect] [--record FILE] [--watch]";
 
     /// <summary>Print the game's version and exit, before anything is loaded.</summary>
     public bool ShowVersion { get; init; }
@@ -23,6 +23,21 @@ public sealed record AppOptions
 
     /// <summary>The content server's version list, instead of the one in content (for trying updates against a server).</summary>
     public string? VersionUrl { get; init; }
+
+    /// <summary>
+    /// Print the paths of a scene's objects and exit without a window: "" for the first scene (or the one of
+    /// <c>--scene</c>), else a build index, a scene's name or path, or a template's path.
+    /// </summary>
+    public string? Tree { get; init; }
+
+    /// <summary>Start with the inspector shown (F12 shows and hides it).</summary>
+    public bool Inspect { get; init; }
+
+    /// <summary>Write the taps and drags of the session to this file as a player script.</summary>
+    public string? RecordFile { get; init; }
+
+    /// <summary>Reload level templates, pictures and the translation table when they are edited.</summary>
+    public bool Watch { get; init; }
 
     public static AppOptions Parse(IReadOnlyList<string> args)
     {
@@ -42,6 +57,10 @@ public sealed record AppOptions
                 "--size" => WithSize(options, Value()),
                 "--scene" => options with { FirstScene = ParseScene(Value()) },
                 "--version-url" => options with { VersionUrl = ParseWebAddress(Value()) },
+                "--tree" => options with { Tree = i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i] : "" },
+                "--inspect" => options with { Inspect = true },
+                "--record" => options with { RecordFile = Value() },
+                "--watch" => options with { Watch = true },
                 _ => throw new ArgumentException($"unknown option '{args[i]}'"),
             };
         }

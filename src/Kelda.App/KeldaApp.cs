@@ -45,13 +45,16 @@ public static class KeldaApp
             return ExitUsage;
         }
 
-        var (settings, settingsProblem) = AppSettings.Load(options.SettingsFile ?? AppSettings.DefaultPath());
+        string settingsPath = options.SettingsFile ?? AppSettings.DefaultPath();
+        var (settings, settingsProblem) = AppSettings.Load(settingsPath);
         string? contentRoot = options.ContentDirectory ?? FindContent();
         if (contentRoot is null || !File.Exists(Path.Combine(contentRoot, "build.json")))
         {
             Console.Error.WriteLine($"Kelda cannot start: no content folder with a build.json was found{(contentRoot is null ? "" : $" at {contentRoot}")}.");
             return ExitBrokenContent;
         }
+
+        if (options.Tree is { } tree) return PrintTree(contentRoot, tree, options.FirstScene ?? 0);
 
         string? dataDirectory = options.DataDirectory ?? (string.IsNullOrWhiteSpace(settings.DataDirectory) ? null : settings.DataDirectory);
         using var engine = new EngineHost(new EngineOptions
@@ -112,11 +115,17 @@ public static class KeldaApp
         // The services go before the engine, so the save is closed and its lock released on the way out.
         using (services)
         {
-            return Play(engine, options, script, onWindowOpened);
+            // A settings file that did not read is left for the person to mend, so the window's place is not kept in it.
+            var keep = settingsProblem is null ? new KeptSettings(settings, settingsPath) : null;
+            return Play(engine, options, script, onWindowOpened, settings, keep);
         }
     }
 
-    private static int Play(EngineHost engine, AppOptions options, PlayerScript? script, Action<RaylibWindowHost>? onWindowOpened)
+    /// <summary>The settings as read and the file they go back to when the game ends.</summary>
+    private sealed record KeptSettings(AppSettings Settings, string Path);
+
+    private static int Play(EngineHost engine, AppOptions options, PlayerScript? script, Action<RaylibWindowHost>? onWindowOpened,
+        AppSettings settings, KeptSettings? keep)
     {
         int first = options.FirstScene ?? 0;
         if (first >= engine.Scenes.SceneCount)
@@ -150,6 +159,12 @@ public static class KeldaApp
             {
                 Width = engine.Screen.Width,
                 Height = engine.Screen.Height,
+                // A size given on the command line opens a window of that size where the system puts it.
+                X = options.Width is null ? settings.WindowX : null,
+                Y = options.Width is null ? settings.WindowY : null,
+                Fullscreen = options.Width is null && settings.Fullscreen,
+                Msaa = settings.Multisampling,
+                Title = "Kelda",
                 Icon = WindowIcon.Load(engine),
                 ExitCodeWhenNoWindow = ExitNoWindow,
             });
@@ -162,12 +177,83 @@ public static class KeldaApp
 
         int exit;
         using (window)
+        using (var recorder = options.RecordFile is null ? null : new ScriptRecorder(engine))
         {
             window.FocusChanged += focused => Kelda.Game.Analytics.SessionStatsController.Instance?.OnFocusChanged(focused);
+            if (options.Inspect) _ = new Kelda.Engine.Raylib.Window.RaylibInspector(window, shown: true);
+            if (options.Watch) WatchContent(engine, window);
+            if (recorder is not null) recorder.StepRecorded += () => SaveRecording(engine, recorder, options.RecordFile!);
             onWindowOpened?.Invoke(window);
             exit = script is null ? RunGame(window) : RunScript(window, engine, script, options.ScriptFile!);
+            if (recorder is not null) SaveRecording(engine, recorder, options.RecordFile!);
+            if (keep is not null) KeepPlacement(engine, window, keep);
         }
         return brokenLater is null ? exit : BrokenContent("Kelda stopped: a content file is broken.", brokenLater);
+    }
+
+    /// <summary>The paths of a scene's or template's objects on the standard output; no window, no game.</summary>
+    private static int PrintTree(string contentRoot, string which, int firstScene)
+    {
+        var loader = new ContentLoader(contentRoot);
+        foreach (var assembly in ContentTypes.Assemblies) loader.RegisterAssembly(assembly);
+        try
+        {
+            SceneTree.Write(loader, which, firstScene, Console.Out);
+            return ExitOk;
+        }
+        catch (ArgumentException ex)
+        {
+            Console.Error.WriteLine($"Kelda: {ex.Message}");
+            return ExitUsage;
+        }
+        catch (ContentException ex)
+        {
+            return BrokenContent("Kelda cannot show the tree: a content file is broken.", ex);
+        }
+    }
+
+    /// <summary>Edits to the content are taken in while the game runs; one that breaks it is shown at the bottom of the window.</summary>
+    private static void WatchContent(EngineHost engine, RaylibWindowHost window)
+    {
+        var reload = new Kelda.Game.GameFlow.ContentHotReload(engine);
+        engine.Log.Info($"content: watching {engine.Resources.Loader.ContentRoot} for edits");
+        window.BeforeDraw += list =>
+        {
+            reload.Update();
+            if (reload.Problem is { } problem)
+                Kelda.Engine.Authoring.ScreenOverlay.Band(list, 0, ["The edit was not taken in; the game goes on as it was:", .. problem.Split('\n')],
+                    new Kelda.Engine.Core.Color(0.45f, 0.02f, 0.02f, 0.9f), Kelda.Engine.Core.Color.White,
+                    Math.Clamp(list.ScreenHeight / 60f, 11f, 22f), atBottom: true);
+        };
+    }
+
+    /// <summary>The session so far as a script, in the language the player saw; a file that cannot be written is logged.</summary>
+    private static void SaveRecording(EngineHost engine, ScriptRecorder recorder, string file)
+    {
+        var language = Kelda.Game.Persistence.ReferenceHandler.GameLanguageManager?.CurrentLanguage;
+        var preamble = new List<string> { $"# recorded by Kelda --record on {DateTime.UtcNow:yyyy-MM-dd HH:mm} UTC" };
+        if (language is { } l) preamble.Add("language " + Kelda.Game.AudioLocalisation.GameLanguageManager.ScriptCode(l));
+        try
+        {
+            recorder.Save(file, preamble);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            engine.Log.Error($"the recording could not be written to {file}: {ex.Message}");
+        }
+    }
+
+    /// <summary>Writes the window's place, size and full-screen state back to the settings file, for the next start.</summary>
+    private static void KeepPlacement(EngineHost engine, RaylibWindowHost window, KeptSettings keep)
+    {
+        var placement = window.Placement;
+        var settings = keep.Settings;
+        settings.WindowX = placement.X;
+        settings.WindowY = placement.Y;
+        settings.WindowWidth = Math.Clamp(placement.Width, 64, 8192);
+        settings.WindowHeight = Math.Clamp(placement.Height, 64, 8192);
+        settings.Fullscreen = placement.Fullscreen;
+        if (settings.Save(keep.Path) is { } problem) engine.Log.Warning(problem);
     }
 
     /// <summary>The exception itself or the first inner one of that type (the container wraps what a constructor throws).</summary>

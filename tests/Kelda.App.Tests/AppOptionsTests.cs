@@ -12,6 +12,26 @@ public class AppOptionsTests
     }
 
     [Theory]
+    [InlineData(new[] { "--tree" }, "")]
+    [InlineData(new[] { "--tree", "--inspect" }, "")]
+    [InlineData(new[] { "--tree", "game" }, "game")]
+    [InlineData(new[] { "--tree", "templates/levels/3", "--watch" }, "templates/levels/3")]
+    public void The_tree_takes_a_scene_or_none(string[] args, string tree)
+    {
+        Assert.Equal(tree, AppOptions.Parse(args).Tree);
+    }
+
+    [Fact]
+    public void Reads_the_authoring_options()
+    {
+        var o = AppOptions.Parse(["--inspect", "--record", "walk.script", "--watch"]);
+        Assert.Equal((true, "walk.script", true, null), (o.Inspect, o.RecordFile, o.Watch, o.Tree));
+        Assert.Equal((false, null, false), (AppOptions.Parse([]).Inspect, AppOptions.Parse([]).RecordFile, AppOptions.Parse([]).Watch));
+    }
+
+    [Theory]
+    [InlineData("--record")]
+    [InlineData("--record", "--watch")]
     [InlineData("--fly")]
     [InlineData("--script")]
     [InlineData("--script", "--data-dir")]

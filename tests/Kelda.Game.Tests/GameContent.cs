@@ -12,9 +12,9 @@ public static class GameContent
     public static HeadlessHost Host() => HostWithData(null);
 
     /// <summary>The same over a given data folder, so that two runs can share a save.</summary>
-    public static HeadlessHost HostWithData(string? dataDirectory)
+    public static HeadlessHost HostWithData(string? dataDirectory, string? contentRoot = null)
     {
-        var host = new HeadlessHost(Root, dataDirectory: dataDirectory);
+        var host = new HeadlessHost(contentRoot ?? Root, dataDirectory: dataDirectory);
         host.Engine.Resources.Loader!.RegisterAssembly(typeof(Kelda.Game.Core.StartGame).Assembly);
         host.Engine.UseContentScenes();
         return host;

@@ -1,4 +1,6 @@
 using Kelda.Engine.Hosting;
+using Kelda.Game.Advertising.Networks;
+using Kelda.Game.ServerClient;
 using Kelda.Game.Core;
 
 namespace Kelda.Game.Tests;
@@ -10,12 +12,29 @@ namespace Kelda.Game.Tests;
 /// </summary>
 internal sealed class GameRun : IDisposable
 {
-    public GameRun(string dataDirectory, Action<GameSettingsInstaller>? adjust = null)
+    /// <param name="adNetworks">
+    /// Whether the simulated ad networks are attached and the server client started, as the app does (the server is
+    /// asked where the settings say; with none there, its requests fail and the game goes on without it).
+    /// </param>
+    /// <param name="systemCulture">The machine's language ("" for the C locale); the headless default is American English.</param>
+    /// <param name="contentRoot">A content folder of the test's own (a copy to edit); the checkout's when null.</param>
+    public GameRun(string dataDirectory, Action<GameSettingsInstaller>? adjust = null, bool adNetworks = false,
+        string? systemCulture = null, string? contentRoot = null)
     {
-        Host = GameContent.HostWithData(dataDirectory);
+        Host = GameContent.HostWithData(dataDirectory, contentRoot);
+        if (systemCulture is not null) Host.Platform.SystemCultureName = systemCulture;
         Services = GameSettingsInstaller.InstallFromContent(Host.Engine, adjust);
+        _adNetworks = adNetworks;
+        if (adNetworks)
+        {
+            ResetAdNetworks();
+            ClientController.Initialize(Host.Engine, ServerSettings.FromContent(Host.Engine));
+            AdNetworkHost.Attach(Host.Engine);
+        }
         Host.LoadScene(0);
     }
+
+    private readonly bool _adNetworks;
 
     public HeadlessHost Host { get; }
 
@@ -82,5 +101,22 @@ internal sealed class GameRun : IDisposable
         // The services go first, so the save is closed and its lock released while the engine still runs.
         Services.Dispose();
         Host.Dispose();
+        if (_adNetworks) ResetAdNetworks();
+    }
+
+    /// <summary>The networks and their adapters forget the run, so that runs without them see none of it.</summary>
+    private static void ResetAdNetworks()
+    {
+        ClientController.Reset();
+        AdNetworkHost.Reset();
+        OakAdvertisementManager.Reset();
+        FIRAdsMgr.Reset();
+        FirBridge.Reset();
+        AshSdk.Reset();
+        AshAds_Controller.Reset();
+        ElmSdk.Reset();
+        ElmAdsMgr.Reset();
+        YewSdk.Reset();
+        YewAdsMgr.Reset();
     }
 }

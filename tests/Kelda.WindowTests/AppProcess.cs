@@ -35,6 +35,13 @@ public static class AppProcess
     /// <summary>The app's exit code when it found no screen to open its window on.</summary>
     private const int ExitNoWindow = 3;
 
+    /// <summary>
+    /// The start found no virtual screen for its window: the app said so, or GLFW could not open the display after
+    /// all (another virtual screen that took the same display number went away), which Raylib does not survive.
+    /// </summary>
+    private static bool FoundNoScreen(int exitCode, string output) =>
+        exitCode == ExitNoWindow || output.Contains("GLFW: Failed to initialize GLFW", StringComparison.Ordinal);
+
     /// <summary>How often a start is tried again when the virtual screen did not come up in time for the window.</summary>
     private const int ScreenAttempts = 3;
 
@@ -61,7 +68,9 @@ public static class AppProcess
 
             int? exit = process.HasExited ? process.ExitCode : null;
             running.Dispose();
-            if (exit == ExitNoWindow && attempt < ScreenAttempts) continue;
+            string seen;
+            lock (output) seen = output.ToString();
+            if (exit is { } stopped && FoundNoScreen(stopped, seen) && attempt < ScreenAttempts) continue;
             string why = exit is { } code ? $"stopped with exit {code}" : $"did not write {file} in {timeout.TotalSeconds} s";
             lock (output) throw new InvalidOperationException($"the app {why}\n{output}");
         }
@@ -72,21 +81,22 @@ public static class AppProcess
     /// screen was not up yet) is started again, a few times at most.
     /// </summary>
     /// <param name="command">What starts the app, before its arguments: "dotnet Kelda.App.dll" of the build when null.</param>
+    /// <param name="screen">The virtual screen's size and depth, for windows larger than the usual one.</param>
     public static Result Run(IEnumerable<string> appArgs, bool virtualScreen, TimeSpan timeout, IDictionary<string, string>? env = null,
-        IReadOnlyList<string>? command = null)
+        IReadOnlyList<string>? command = null, string screen = DefaultScreen)
     {
         var args = appArgs.ToList();
         for (int attempt = 1; ; attempt++)
         {
-            var result = RunOnce(args, virtualScreen, timeout, env, command);
-            if (!virtualScreen || result.ExitCode != ExitNoWindow || attempt >= ScreenAttempts) return result;
+            var result = RunOnce(args, virtualScreen, timeout, env, command, screen);
+            if (!virtualScreen || !FoundNoScreen(result.ExitCode, result.Stdout + result.Stderr) || attempt >= ScreenAttempts) return result;
         }
     }
 
     private static Result RunOnce(IEnumerable<string> appArgs, bool virtualScreen, TimeSpan timeout, IDictionary<string, string>? env,
-        IReadOnlyList<string>? command)
+        IReadOnlyList<string>? command, string screen)
     {
-        using var process = Process.Start(StartInfo(appArgs, virtualScreen, env, command))!;
+        using var process = Process.Start(StartInfo(appArgs, virtualScreen, env, command, screen))!;
         var stdout = new StringBuilder();
         var stderr = new StringBuilder();
         process.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (stdout) stdout.AppendLine(e.Data); };
@@ -103,8 +113,11 @@ public static class AppProcess
         return new Result(process.ExitCode, stdout.ToString(), stderr.ToString());
     }
 
+    /// <summary>The virtual screen the app's window opens on.</summary>
+    public const string DefaultScreen = "1280x1280x24";
+
     private static ProcessStartInfo StartInfo(IEnumerable<string> appArgs, bool virtualScreen, IDictionary<string, string>? env,
-        IReadOnlyList<string>? command = null)
+        IReadOnlyList<string>? command = null, string screen = DefaultScreen)
     {
         command ??= ["dotnet", AppDll];
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -113,7 +126,7 @@ public static class AppProcess
             if (FindOnPath("xvfb-run") is null)
                 throw new InvalidOperationException("the window tests need xvfb-run (apt-get install -y xvfb xauth)");
             psi.FileName = "xvfb-run";
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1280x24" }.Concat(command)) psi.ArgumentList.Add(a);
+            foreach (var a in new[] { "-a", "-s", $"-screen 0 {screen}" }.Concat(command)) psi.ArgumentList.Add(a);
         }
         else
         {
@@ -121,9 +134,9 @@ public static class AppProcess
             foreach (var a in command.Skip(1)) psi.ArgumentList.Add(a);
         }
         foreach (var a in appArgs) psi.ArgumentList.Add(a);
-        // The game speaks the system's language on a first start; the scripts read English labels.
-        psi.Environment["LANG"] = "en_US.UTF-8";
-        psi.Environment["LC_ALL"] = "en_US.UTF-8";
+        // The app keeps its window's place in the settings file when it ends: each start gets a settings folder of
+        // its own, so no start opens where another test's left off and the person's own settings stay untouched.
+        psi.Environment["XDG_CONFIG_HOME"] = Directory.CreateTempSubdirectory("kelda-config-").FullName;
         if (env is not null) foreach (var (k, v) in env) psi.Environment[k] = v;
         return psi;
     }

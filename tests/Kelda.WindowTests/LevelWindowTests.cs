@@ -36,8 +36,10 @@ public class LevelWindowTests
                 // Between the card's note and its first button (canvas y 100 of the 1,280 high canvas).
                 var card = win.GetPixel(win.Width / 2, (int)(win.Height * (640 - 100) / 1280f));
                 Assert.True(Light(card) > 660, $"no win card in the middle: {card}");
-                var behind = win.GetPixel(10, win.Height - 10);
-                var level = gate.GetPixel(10, gate.Height - 10);
+                // Near the bottom-left corner, just above the banner's strip (the canvas's bottom 100 units).
+                int above = (int)(win.Height * (1 - 110 / 1280f));
+                var behind = win.GetPixel(10, above);
+                var level = gate.GetPixel(10, above);
                 Assert.True(Light(behind) < Light(level) * 0.6, $"the level behind the win card is not dimmed: {behind} against {level}");
             }
 

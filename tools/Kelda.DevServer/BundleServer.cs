@@ -8,7 +8,7 @@ namespace Kelda.DevServer;
 /// <summary>
 /// A stand-in for the maker's server on this machine: the version list at <c>/versions.json</c> and the bundle
 /// files under <c>/files/</c>, both from one folder, and the promotion pictures under <c>/Download/</c> from its
-/// <c>Download</c> subfolder. The folder's <c>versions.json</c> is the list as written;
+/// <c>Download</c> subfolder, else from the pictures that come with the server. The folder's <c>versions.json</c> is the list as written;
 /// a <c>DownloadUrl</c> that is a file name of the folder becomes this server's address of that file, and an
 /// empty <c>FileSize</c> becomes the file's size. Files are read at each request, so a person can publish a newer
 /// bundle while the server runs. Binds 127.0.0.1 only.
@@ -22,6 +22,12 @@ public static class BundleServer
     public const string DownloadPath = "/Download/";
 
     public const string DownloadFolder = "Download";
+
+    /// <summary>
+    /// The promotion pictures that come with the server (those of the games the local game server promotes),
+    /// served when the folder has no picture of that name.
+    /// </summary>
+    public static string ShippedPictures => Path.Combine(AppContext.BaseDirectory, DownloadFolder);
     public const string VersionListFile = "versions.json";
 
     /// <summary>
@@ -39,7 +45,9 @@ public static class BundleServer
         app.MapGet(VersionListPath, (HttpContext context) => VersionList(folder, BaseAddress(context)));
         app.MapGet(FilesPath + "{name}", (string name) => BundleFile(folder, name));
         app.MapGet(DownloadPath + "{name}", (string name) =>
-            IsFolderFile(Path.Combine(folder, DownloadFolder), name, out var path) ? Results.File(path, PictureType(name)) : Results.NotFound());
+            IsFolderFile(Path.Combine(folder, DownloadFolder), name, out var path) || IsFolderFile(ShippedPictures, name, out path)
+                ? Results.File(path, PictureType(name))
+                : Results.NotFound());
         return app;
     }
 

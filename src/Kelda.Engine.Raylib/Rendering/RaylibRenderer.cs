@@ -19,6 +19,7 @@ namespace Kelda.Engine.Raylib.Rendering;
 public sealed class RaylibRenderer : IDisposable
 {
     private readonly SpriteTextureCache _textures;
+    private readonly ArtPrefetch _prefetch;
     private readonly GreyShader _grey;
     private readonly HashSet<string> _unknownMaterials = new();
     private readonly Log? _log;
@@ -28,6 +29,7 @@ public sealed class RaylibRenderer : IDisposable
         Text = text;
         _log = log;
         _textures = new SpriteTextureCache(log);
+        _prefetch = new ArtPrefetch(_textures);
         _grey = new GreyShader(log);
     }
 
@@ -41,6 +43,18 @@ public sealed class RaylibRenderer : IDisposable
 
     /// <summary>Sprite rasterizations so far; a steady scene stops adding to it.</summary>
     public int RasterizeCount => _textures.RasterizeCount;
+
+    /// <summary>
+    /// Hands the art of objects that arrived since the last call to worker threads to rasterize, so that their
+    /// first drawing finds it ready. Call after the engine's tick, before <see cref="Draw"/>.
+    /// </summary>
+    public void Prefetch(EngineHost engine) => _prefetch.Update(engine);
+
+    /// <summary>Rasterizations running on worker threads right now.</summary>
+    public int PendingRasterCount => _textures.PendingCount;
+
+    /// <summary>The texture a sprite is drawn with right now, if it has one (benchmarks draw the same textures bare).</summary>
+    internal Texture2D? TextureOf(Resources.Sprite sprite) => _textures.Peek(sprite);
 
     /// <summary>Clears the screen with the list's clear colour and draws every item.</summary>
     public void Draw(DrawList list)
@@ -57,7 +71,7 @@ public sealed class RaylibRenderer : IDisposable
         RectF? clip = null;
         bool grey = false;
         var screen = new RectF(0, 0, list.ScreenWidth, list.ScreenHeight);
-        foreach (var item in list.Items)
+        foreach (ref readonly var item in list.ItemSpan)
         {
             if (item.Clip is { } wanted && (wanted.Width <= 0 || wanted.Height <= 0)) continue;
             if (!OnScreen(item, screen)) continue;
@@ -131,7 +145,11 @@ public sealed class RaylibRenderer : IDisposable
         int x1 = (int)MathF.Ceiling(clip.XMax), y1 = (int)MathF.Ceiling(clip.YMax);
         x0 = Math.Max(0, x0);
         y0 = Math.Max(0, y0);
-        BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        int width = Math.Max(0, x1 - x0), height = Math.Max(0, y1 - y0);
+        // In frame-buffer pixels, as everything is drawn (Raylib's own scissor takes desktop units on a high-DPI screen).
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x0, GetRenderHeight() - (y0 + height), width, height);
     }
 
     internal static RlColor ToRaylib(Core.Color c) => new(c.R8, c.G8, c.B8, c.A8);

@@ -19,6 +19,9 @@ internal sealed class SpriteTextureCache : IDisposable
     private readonly Dictionary<Sprite, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly ConditionalWeakTable<Sprite, object> _failed = new();
     private readonly List<Sprite> _releaseScratch = new();
+    private readonly Dictionary<Sprite, Job> _jobs = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Sprite> _doneScratch = new();
+    private HashSet<Sprite> _wanted = new(ReferenceEqualityComparer.Instance);
     private readonly Log? _log;
     private long _frame;
 
@@ -29,14 +32,21 @@ internal sealed class SpriteTextureCache : IDisposable
     /// <summary>How many rasterizations have run, for tests and benchmarks.</summary>
     public int RasterizeCount { get; private set; }
 
-    /// <summary>Marks the start of a frame; every 60 frames, textures idle for too long are released.</summary>
+    /// <summary>Rasterizations handed to worker threads and not taken up yet.</summary>
+    public int PendingCount => _jobs.Count;
+
+    /// <summary>
+    /// Marks the start of a frame: rasters finished on worker threads are uploaded (within a small time budget), and
+    /// every 60 frames textures idle for too long are released, unless the live scenes still hold their picture.
+    /// </summary>
     public void BeginFrame()
     {
         _frame++;
+        UploadFinishedJobs();
         if (_frame % 60 != 0) return;
         _releaseScratch.Clear();
         foreach (var (sprite, entry) in _entries)
-            if (_frame - entry.LastUsedFrame > IdleFramesBeforeRelease) _releaseScratch.Add(sprite);
+            if (_frame - entry.LastUsedFrame > IdleFramesBeforeRelease && !_wanted.Contains(sprite)) _releaseScratch.Add(sprite);
         foreach (var sprite in _releaseScratch)
         {
             UnloadTexture(_entries[sprite].Texture);
@@ -65,12 +75,98 @@ internal sealed class SpriteTextureCache : IDisposable
             height = Math.Max(height, entry.Texture.Height);
         }
 
+        // A raster under way on a worker thread that is large enough is waited for rather than made again.
+        if (_jobs.TryGetValue(sprite, out var job) && job.Width >= width && job.Height >= height)
+        {
+            _jobs.Remove(sprite);
+            return TakeUp(sprite, job);
+        }
+
         var texture = Upload(sprite, width, height);
         if (texture is null) return null;
         if (entry is not null) UnloadTexture(entry.Texture);
         _entries[sprite] = new Entry(texture.Value) { LastUsedFrame = _frame };
         return texture;
     }
+
+    /// <summary>Starts a new pass of <see cref="Prefetch"/>: the pictures it names are the ones the live scenes hold.</summary>
+    public void BeginWantedPass() => _wanted = new HashSet<Sprite>(ReferenceEqualityComparer.Instance);
+
+    /// <summary>
+    /// Rasterizes the picture on a worker thread for a drawing of the given size, unless a texture or a raster
+    /// under way is large enough already. Bitmaps are decoded at their natural size the same way.
+    /// </summary>
+    public void Prefetch(Sprite sprite, float drawnWidth, float drawnHeight)
+    {
+        _wanted.Add(sprite);
+        if (_failed.TryGetValue(sprite, out _)) return;
+        var (width, height) = RasterSizeFor(sprite, drawnWidth, drawnHeight);
+        if (_entries.TryGetValue(sprite, out var entry))
+        {
+            if (!sprite.IsVector || (width <= entry.Texture.Width && height <= entry.Texture.Height)) return;
+            width = Math.Max(width, entry.Texture.Width);
+            height = Math.Max(height, entry.Texture.Height);
+        }
+        if (_jobs.TryGetValue(sprite, out var running))
+        {
+            if (running.Width >= width && running.Height >= height) return;
+            width = Math.Max(width, running.Width);
+            height = Math.Max(height, running.Height);
+        }
+        int w = width, h = height;
+        _jobs[sprite] = new Job(w, h, Task.Run(() => sprite.Rasterize(w, h)));
+    }
+
+    private void UploadFinishedJobs()
+    {
+        if (_jobs.Count == 0) return;
+        // A few milliseconds a frame at most: the rest waits for the next frame (or for its first drawing).
+        long deadline = System.Diagnostics.Stopwatch.GetTimestamp() + System.Diagnostics.Stopwatch.Frequency / 500;
+        _doneScratch.Clear();
+        foreach (var (sprite, job) in _jobs)
+            if (job.Pixels.IsCompleted) _doneScratch.Add(sprite);
+        foreach (var sprite in _doneScratch)
+        {
+            if (System.Diagnostics.Stopwatch.GetTimestamp() > deadline) break;
+            var job = _jobs[sprite];
+            _jobs.Remove(sprite);
+            var texture = TakeUp(sprite, job);
+            if (texture is not null) _entries[sprite].LastUsedFrame = _frame;
+        }
+    }
+
+    /// <summary>Waits for a worker's raster if need be and makes it the sprite's texture.</summary>
+    private Texture2D? TakeUp(Sprite sprite, Job job)
+    {
+        RgbaImage pixels;
+        try
+        {
+            pixels = job.Pixels.GetAwaiter().GetResult();
+            RasterizeCount++;
+        }
+        catch (Exception ex)
+        {
+            _failed.AddOrUpdate(sprite, sprite);
+            _log?.Exception(ex, $"sprite '{sprite.Path}' could not be rasterized at {job.Width}x{job.Height}; it is not drawn");
+            return null;
+        }
+        var texture = UploadPixels(pixels);
+        if (_entries.TryGetValue(sprite, out var old))
+        {
+            // A texture made in the meantime that is larger stays.
+            if (old.Texture.Width >= texture.Width && old.Texture.Height >= texture.Height)
+            {
+                UnloadTexture(texture);
+                return old.Texture;
+            }
+            UnloadTexture(old.Texture);
+        }
+        _entries[sprite] = new Entry(texture) { LastUsedFrame = _frame };
+        return texture;
+    }
+
+    /// <summary>The texture held for a sprite, without drawing or rasterizing anything.</summary>
+    public Texture2D? Peek(Sprite sprite) => _entries.TryGetValue(sprite, out var entry) ? entry.Texture : null;
 
     /// <summary>Raster size in pixels: the drawn size in steps for vector art, the natural size for bitmaps.</summary>
     internal static (int Width, int Height) RasterSizeFor(Sprite sprite, float drawnWidth, float drawnHeight)
@@ -95,7 +191,11 @@ internal sealed class SpriteTextureCache : IDisposable
             _log?.Exception(ex, $"sprite '{sprite.Path}' could not be rasterized at {width}x{height}; it is not drawn");
             return null;
         }
+        return UploadPixels(pixels);
+    }
 
+    private static unsafe Texture2D UploadPixels(RgbaImage pixels)
+    {
         Texture2D texture;
         fixed (byte* data = pixels.Pixels)
         {
@@ -117,6 +217,8 @@ internal sealed class SpriteTextureCache : IDisposable
         foreach (var entry in _entries.Values) UnloadTexture(entry.Texture);
         _entries.Clear();
     }
+
+    private sealed record Job(int Width, int Height, Task<RgbaImage> Pixels);
 
     private sealed class Entry(Texture2D texture)
     {

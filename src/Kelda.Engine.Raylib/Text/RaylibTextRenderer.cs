@@ -84,7 +84,7 @@ public sealed class RaylibTextRenderer : IDisposable
         if (_fonts.Faces.Count == 0) return;
         if (_scanned.Count > MaximumScannedTexts) _scanned.Clear();
 
-        foreach (var item in list.Items)
+        foreach (ref readonly var item in list.ItemSpan)
         {
             if (item.Kind != DrawKind.Text || string.IsNullOrEmpty(item.Text)) continue;
             float pixelScale = item.PixelScale;
@@ -168,6 +168,12 @@ public sealed class RaylibTextRenderer : IDisposable
             cached.LastUsedFrame = _frame;
             return cached;
         }
+        return NewLayout(key, text, tierIndex, fontSize, lineSpacing, wrapWidth);
+    }
+
+    // Apart from the lookup, so that a cached layout costs no closure.
+    private TextLines NewLayout(LayoutKey key, string text, int tierIndex, float fontSize, float lineSpacing, float? wrapWidth)
+    {
         var tier = _fonts.Tier(tierIndex);
         float s = fontSize / tier.PixelSize;
         float Advance(int c)

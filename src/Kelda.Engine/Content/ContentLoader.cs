@@ -149,6 +149,40 @@ public sealed class ContentLoader : ISceneSource
     }
 
     /// <summary>
+    /// Reads every template loaded so far again from its file, and the files they place and point at that are no
+    /// longer cached (see <see cref="Forget"/>). Each stays the same object, so whatever holds it makes copies of the
+    /// new content from now on; one whose file (or a file it places) is broken now keeps its old content, and its
+    /// faults are returned. Templates that failed to load before are tried afresh on their next load.
+    /// </summary>
+    public IReadOnlyList<ContentException> ReloadTemplates()
+    {
+        _templateModels.Clear();
+        foreach (var failed in _failed.Keys.Where(k => k.EndsWith(TemplateExtension, StringComparison.Ordinal)).ToArray()) _failed.Remove(failed);
+        var faults = new List<ContentException>();
+        foreach (var template in _loaded.Values.OfType<Template>().ToArray())
+        {
+            var errors = new ContentErrors();
+            var model = GetTemplateModel(template.Path, null, null, errors);
+            if (model is not null && errors.Count == 0) new ObjectTreeBuilder(this, errors).BuildTemplate(model, parentUi: null);
+            if (model is null || errors.Count > 0) faults.AddRange(errors.All);
+            else template.Model = model;
+        }
+        return faults;
+    }
+
+    /// <summary>
+    /// Drops what was read from one file (a picture, a sound, a text; <paramref name="relative"/> with its extension),
+    /// and a fault it had, so that the next load reads the file again as a new object. Objects holding the old one
+    /// keep it.
+    /// </summary>
+    public void Forget(string relative)
+    {
+        relative = Normalize(relative);
+        _loaded.Remove(relative);
+        _failed.Remove(relative);
+    }
+
+    /// <summary>
     /// The parsed tree of a template placed in a tree (or loaded on its own when <paramref name="from"/> is null).
     /// A template that places itself, directly or through others, is a fault at the place that closes the circle.
     /// </summary>
@@ -289,7 +323,7 @@ public sealed class ContentLoader : ISceneSource
             foreach (var problem in selfChecking.Validate()) errors.Add(file, obj, problem);
     }
 
-    public Sprite? LoadSprite(string path) => LoadFile(path, SpriteExtensions, (resource, full) => SpriteLoader.Load(resource, full, _svgFonts.Value));
+    public Sprite? LoadSprite(string path) => LoadFile(path, SpriteExtensions, (resource, full) => SpriteLoader.Load(resource, full, _svgFonts));
 
     public AudioClip? LoadAudioClip(string path) => LoadFile(path, AudioExtensions,
         (resourcePath, full) => AudioClip.FromFile(resourcePath, full));

@@ -18,7 +18,8 @@ public sealed class Template
         Model = model;
     }
 
-    internal TemplateModel Model { get; }
+    /// <summary>The parsed tree; a reload of the file puts a new one in (<see cref="ContentLoader.ReloadTemplates"/>).</summary>
+    internal TemplateModel Model { get; set; }
 
     /// <summary>Content-relative path without extension.</summary>
     public string Path => Model.Path;

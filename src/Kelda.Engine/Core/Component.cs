@@ -106,7 +106,43 @@ public abstract class Component
         Invoke(OnStart, nameof(OnStart));
     }
 
-    internal void RunTick() => Invoke(OnTick, nameof(OnTick));
+    internal void RunTick()
+    {
+        // Called for every ticking component every frame: no delegate is made here.
+        try
+        {
+            OnTick();
+        }
+        catch (Exception ex)
+        {
+            var log = Engine?.Log;
+            if (log is null) throw;
+            log.Exception(ex, $"{GetType().Name}.{nameof(OnTick)} on '{SceneObject?.Path}'");
+        }
+    }
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> TickingTypes = new();
+    private sbyte _hasTick = -1;
+
+    /// <summary>
+    /// Whether the component's type has its own start or tick hook; a component with neither has nothing to do in
+    /// the tick phase, so the engine leaves it out of the frame's tick list.
+    /// </summary>
+    internal bool HasTick
+    {
+        get
+        {
+            if (_hasTick < 0) _hasTick = TickingTypes.GetOrAdd(GetType(), static type => Overrides(type, nameof(OnTick)) || Overrides(type, nameof(OnStart))) ? (sbyte)1 : (sbyte)0;
+            return _hasTick == 1;
+        }
+    }
+
+    private static bool Overrides(Type type, string hook)
+    {
+        var method = type.GetMethod(hook, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes);
+        // Anything but the empty hook of this class counts as a hook of its own.
+        return method is null || method.DeclaringType != typeof(Component);
+    }
 
     internal void RunDestroyed(EngineHost? engine)
     {

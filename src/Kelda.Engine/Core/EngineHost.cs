@@ -117,7 +117,10 @@ public sealed class EngineHost : IDisposable
     private void TickComponents()
     {
         _tickList.Clear();
-        foreach (var root in LiveRoots()) CollectTickable(root);
+        var active = Scenes.ActiveScene.RootList;
+        for (int i = 0; i < active.Count; i++) CollectTickable(active[i]);
+        var persistent = PersistentScene.RootList;
+        for (int i = 0; i < persistent.Count; i++) CollectTickable(persistent[i]);
         // Starts first, so that every component has started before any ticks this frame.
         foreach (var c in _tickList)
             if (!c.IsStarted && c.IsActiveAndEnabled) c.RunStart();
@@ -128,14 +131,33 @@ public sealed class EngineHost : IDisposable
     private void CollectTickable(SceneObject o)
     {
         if (!o.ActiveSelf || o.IsDestroyed) return;
-        foreach (var c in o.Components)
-            if (c.Enabled && c.IsCreated && !c.IsDestroyed && c is not Transform) _tickList.Add(c);
-        foreach (var child in o.Children) CollectTickable(child);
+        var components = o.ComponentList;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.Enabled && c.IsCreated && !c.IsDestroyed && c is not Transform && c.HasTick) _tickList.Add(c);
+        }
+        var children = o.ChildList;
+        for (int i = 0; i < children.Count; i++) CollectTickable(children[i]);
     }
 
     /// <summary>The roots of the active scene, then those of the persistent scene.</summary>
     public IEnumerable<SceneObject> LiveRoots() =>
         Scenes.ActiveScene.RootObjects.ToArray().Concat(PersistentScene.RootObjects.ToArray());
+
+    /// <summary>
+    /// Moves on whenever objects arrive in one of the engine's scenes (a scene loaded, a template put in place). A
+    /// backend compares it between frames to see when there is new art to get ready.
+    /// </summary>
+    public int ArrivalVersion { get; private set; }
+
+    internal void NoteObjectsArrived() => ArrivalVersion++;
+
+    /// <summary>The cameras that are on in a loaded scene, in the order they turned on (the renderer sorts them).</summary>
+    internal List<World.Camera> EnabledCameras { get; } = new();
+
+    /// <summary>Lists the engine's draw walk reuses from frame to frame.</summary>
+    internal RenderScratch RenderScratch { get; } = new();
 
     /// <summary>Every object of the loaded scenes, depth-first.</summary>
     public IEnumerable<SceneObject> LiveObjects() => LiveRoots().SelectMany(r => r.SelfAndDescendants());

@@ -24,6 +24,9 @@ public sealed class Scene
 
     public IReadOnlyList<SceneObject> RootObjects => _roots;
 
+    /// <summary>The roots as the engine's own walks read them, without an enumerator on the heap.</summary>
+    internal List<SceneObject> RootList => _roots;
+
     /// <summary>Adds a root object. In a loaded scene it comes to life at once.</summary>
     public void AddRoot(SceneObject obj)
     {

@@ -40,13 +40,20 @@ public sealed partial class SceneObject
 
     public bool ActiveSelf => _activeSelf;
 
+    private int _activeStamp = -1;
+    private bool _activeInHierarchy;
+
     public bool ActiveInHierarchy
     {
         get
         {
-            for (var o = this; o is not null; o = o.Parent)
-                if (!o._activeSelf) return false;
-            return true;
+            int version = TreeVersion.Current;
+            if (_activeStamp == version) return _activeInHierarchy;
+            // The parent's answer is stamped too, so a walk up stops at the first object already asked this version.
+            bool active = _activeSelf && (Parent?.ActiveInHierarchy ?? true);
+            _activeInHierarchy = active;
+            _activeStamp = version;
+            return active;
         }
     }
 
@@ -61,6 +68,7 @@ public sealed partial class SceneObject
         if (_activeSelf == active) return;
         bool parentActive = Parent?.ActiveInHierarchy ?? true;
         _activeSelf = active;
+        TreeVersion.Bump();
         if (!IsLive || !parentActive) return;
         if (active) ActivateSubtree();
         else DeactivateSubtree();
@@ -131,6 +139,7 @@ public sealed partial class SceneObject
             foreach (var c in o._components.ToArray())
                 c.RunDestroyed(engine);
         Detach();
+        TreeVersion.Bump();
         foreach (var o in all)
         {
             o.IsDestroyed = true;

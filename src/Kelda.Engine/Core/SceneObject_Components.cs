@@ -6,6 +6,9 @@ public sealed partial class SceneObject
 
     public IReadOnlyList<Component> Components => _components;
 
+    /// <summary>The components as the engine's own walks read them, without an enumerator on the heap.</summary>
+    internal List<Component> ComponentList => _components;
+
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
 
     public Component AddComponent(Type type)
@@ -25,6 +28,7 @@ public sealed partial class SceneObject
             throw new InvalidOperationException("a scene object has exactly one transform");
         component.SceneObject = this;
         _components.Add(component);
+        TreeVersion.Bump();
         if (IsLive && ActiveInHierarchy)
         {
             component.RunCreated();
@@ -42,6 +46,7 @@ public sealed partial class SceneObject
         rect.LocalScale = Transform.LocalScale;
         _components[0] = rect;
         Transform = rect;
+        TreeVersion.Bump();
     }
 
     /// <summary>Removes a component at the end of the frame (at once on a detached object).</summary>
@@ -58,6 +63,7 @@ public sealed partial class SceneObject
         if (component.IsDestroyed) return;
         component.RunDestroyed(Scene?.Engine);
         _components.Remove(component);
+        TreeVersion.Bump();
     }
 
     public T? GetComponent<T>() where T : class

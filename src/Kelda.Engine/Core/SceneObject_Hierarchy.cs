@@ -8,6 +8,9 @@ public sealed partial class SceneObject
 
     public IReadOnlyList<SceneObject> Children => _children;
 
+    /// <summary>The children as the engine's own walks read them, without an enumerator on the heap.</summary>
+    internal List<SceneObject> ChildList => _children;
+
     public SceneObject GetChild(int index) => _children[index];
 
     public int GetSiblingIndex() => Parent is not null ? Parent._children.IndexOf(this)
@@ -18,6 +21,7 @@ public sealed partial class SceneObject
         if (Parent is null) return;
         Parent._children.Remove(this);
         Parent._children.Insert(Math.Clamp(index, 0, Parent._children.Count), this);
+        TreeVersion.Bump();
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -49,6 +53,7 @@ public sealed partial class SceneObject
         else oldScene?.RemoveRoot(this);
 
         Parent = newParent;
+        TreeVersion.Bump();
         Scene? newScene;
         if (newParent is not null)
         {
@@ -76,10 +81,16 @@ public sealed partial class SceneObject
         if (Parent is not null) Parent._children.Remove(this);
         else Scene?.RemoveRoot(this);
         Parent = null;
+        TreeVersion.Bump();
     }
 
     internal void SetSceneRecursive(Scene? scene)
     {
+        if (Scene != scene)
+        {
+            TreeVersion.Bump();
+            if (scene?.Engine is { } engine) engine.NoteObjectsArrived();
+        }
         Scene = scene;
         foreach (var child in _children) child.SetSceneRecursive(scene);
     }

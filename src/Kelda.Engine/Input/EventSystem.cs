@@ -71,6 +71,9 @@ public sealed partial class EventSystem
     /// <summary>A finger or the left button that was down went up in this frame's input step.</summary>
     public bool PointerReleasedThisFrame { get; private set; }
 
+    /// <summary>Raised on the main thread with each raw input just before it is handled, while the scene is as the input finds it.</summary>
+    public event Action<PointerInput>? InputArriving;
+
     /// <summary>Queues raw input; safe to call from any thread. It is handled in the next frame's input step.</summary>
     public void Enqueue(PointerInput input)
     {
@@ -89,6 +92,7 @@ public sealed partial class EventSystem
     {
         PointerPressedThisFrame = false;
         PointerReleasedThisFrame = false;
+        ProcessKeysAndWheel();
         PointerInput[] batch;
         lock (_queueGate)
         {
@@ -100,6 +104,7 @@ public sealed partial class EventSystem
         {
             try
             {
+                InputArriving?.Invoke(input);
                 Handle(input);
             }
             catch (Exception ex)

@@ -18,12 +18,15 @@ public sealed class BoxCollider2D : Collider2D
     {
         var c = LocalCenter;
         var h = EffectiveSize / 2;
-        return ScreenShape.Box(
-        [
-            Vector2.Transform(c + new Vector2(-h.X, -h.Y), localToScreen),
-            Vector2.Transform(c + new Vector2(-h.X, h.Y), localToScreen),
-            Vector2.Transform(c + new Vector2(h.X, h.Y), localToScreen),
-            Vector2.Transform(c + new Vector2(h.X, -h.Y), localToScreen),
-        ]);
+        var a = Vector2.Transform(c + new Vector2(-h.X, -h.Y), localToScreen);
+        var b = Vector2.Transform(c + new Vector2(-h.X, h.Y), localToScreen);
+        var d = Vector2.Transform(c + new Vector2(h.X, h.Y), localToScreen);
+        var e = Vector2.Transform(c + new Vector2(h.X, -h.Y), localToScreen);
+        // A box that has not moved hands back its last corners: a frame at rest allocates none.
+        if (_lastCorners is { } last && last[0] == a && last[1] == b && last[2] == d && last[3] == e) return ScreenShape.Box(last);
+        _lastCorners = [a, b, d, e];
+        return ScreenShape.Box(_lastCorners);
     }
+
+    private Vector2[]? _lastCorners;
 }

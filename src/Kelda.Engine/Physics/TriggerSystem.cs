@@ -24,6 +24,8 @@ public sealed class TriggerSystem
     private readonly List<(Collider2D Collider, ScreenShape Shape)> _colliders = new();
     private Dictionary<long, Contact> _contacts = new();
     private Dictionary<long, Contact> _found = new();
+    private readonly List<Contact> _ended = new(), _began = new(), _stayed = new();
+    private readonly List<Component> _handlers = new();
 
     internal TriggerSystem(EngineHost engine) => _engine = engine;
 
@@ -47,11 +49,20 @@ public sealed class TriggerSystem
             }
         }
 
-        var ended = _contacts.Where(kv => !_found.ContainsKey(kv.Key)).Select(kv => kv.Value).ToArray();
-        var began = _found.Where(kv => !_contacts.ContainsKey(kv.Key)).Select(kv => kv.Value).ToArray();
-        var stayed = _found.Where(kv => _contacts.ContainsKey(kv.Key)).Select(kv => kv.Value).ToArray();
+        if (_contacts.Count == 0 && _found.Count == 0) return;
+        _ended.Clear();
+        _began.Clear();
+        _stayed.Clear();
+        foreach (var (key, contact) in _contacts)
+            if (!_found.ContainsKey(key)) _ended.Add(contact);
+        foreach (var (key, contact) in _found)
+            (_contacts.ContainsKey(key) ? _stayed : _began).Add(contact);
         (_contacts, _found) = (_found, _contacts);
         _found.Clear();
+        // Only this step fills these lists, so the handlers called below cannot change them.
+        var ended = _ended;
+        var began = _began;
+        var stayed = _stayed;
 
         foreach (var c in ended)
         {
@@ -111,16 +122,21 @@ public sealed class TriggerSystem
     {
         into.Clear();
         var worldToScreen = Collider2D.WorldToScreen(_engine);
-        foreach (var root in _engine.LiveRoots()) Collect(root, worldToScreen, into);
+        var active = _engine.Scenes.ActiveScene.RootList;
+        for (int i = 0; i < active.Count; i++) Collect(active[i], worldToScreen, into);
+        var persistent = _engine.PersistentScene.RootList;
+        for (int i = 0; i < persistent.Count; i++) Collect(persistent[i], worldToScreen, into);
     }
 
     private static void Collect(SceneObject o, Matrix3x2 worldToScreen, List<(Collider2D, ScreenShape)> into)
     {
         if (!o.ActiveSelf || o.IsDestroyed) return;
-        foreach (var c in o.Components)
-            if (c is Collider2D collider && collider.IsActiveAndEnabled)
+        var components = o.ComponentList;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Collider2D collider && collider.IsActiveAndEnabled)
                 into.Add((collider, collider.GetScreenShape(worldToScreen)));
-        foreach (var child in o.Children) Collect(child, worldToScreen, into);
+        var children = o.ChildList;
+        for (int i = 0; i < children.Count; i++) Collect(children[i], worldToScreen, into);
     }
 
     private void Deliver<THandler>(Collider2D self, Collider2D other, Action<THandler, Collider2D> call, string hookName)
@@ -128,9 +144,14 @@ public sealed class TriggerSystem
     {
         var target = self.SceneObject;
         if (!target.IsLive || !target.ActiveInHierarchy) return;
-        foreach (var handler in target.GetComponents<THandler>())
+        // The handlers as they stand before any is called (a handler may add or remove components).
+        _handlers.Clear();
+        foreach (var c in target.ComponentList)
+            if (c is THandler && !c.IsDestroyed) _handlers.Add(c);
+        foreach (var component in _handlers)
         {
-            if (handler is Component { IsActiveAndEnabled: false }) continue;
+            var handler = (THandler)(object)component;
+            if (!component.IsActiveAndEnabled) continue;
             try
             {
                 call(handler, other);

@@ -11,6 +11,9 @@ public sealed class DrawList
 
     public IReadOnlyList<DrawItem> Items => _items;
 
+    /// <summary>The items in place, for the backend's walk each frame (valid until the list changes).</summary>
+    public ReadOnlySpan<DrawItem> ItemSpan => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_items);
+
     public Color ClearColor { get; set; } = Color.Black;
 
     public int ScreenWidth { get; set; }

@@ -108,6 +108,7 @@ public sealed class SceneManager
         {
             root.SetSceneRecursive(scene);
         }
+        _engine.NoteObjectsArrived();
         SceneActivating?.Invoke(scene);
         // The whole scene is one batch: every object is created before any is enabled.
         var batch = scene.RootObjects.ToArray();

@@ -16,8 +16,12 @@ namespace Kelda.Engine.Scripting;
 /// expect shown Canvas/Panel | expect hidden Canvas/Panel
 /// expect text Canvas/Title "Kelda"              (a Text or TextLabel on the object reads exactly that)
 /// expect exists PATH | expect missing PATH
+/// expect onscreen PATH                          (shown, and its whole rectangle lies inside the window)
+/// key Escape | key F11 | key Alt+Enter          (a key pressed, through the engine's input as the keyboard's)
+/// wheel -1 Canvas/LevelList                     (wheel notches over the object or @x,y: + away/up, - towards/down)
 /// log any words
 /// load scene 5                                  (loads that scene of the build list, as a scene switch would)
+/// language en | language ja | language zh       (the game's texts from here on in that language)
 /// play level2-1.script                          (that script's steps here; relative to this script's folder)
 /// </code>
 /// A script reaches only its own folder: the scripts it plays (".script" files) and the screenshots it takes lie in
@@ -163,6 +167,21 @@ public sealed class PlayerScript
                 if (what != "scene" || index.Length == 0) throw new FormatException("expected 'load scene N'");
                 return new ScriptStep(n, ScriptStepKind.LoadScene) { Frames = ParseInt(index) };
             }
+            case "language":
+                if (!ScriptLanguageRequest.Codes.Contains(rest)) throw new FormatException("expected 'language en', 'language ja' or 'language zh'");
+                return new ScriptStep(n, ScriptStepKind.Language) { Text = rest, Seconds = WaitLimit };
+            case "key":
+                if (!Kelda.Engine.Input.KeyInput.TryParse(rest, out var key))
+                    throw new FormatException($"expected 'key NAME' with a key of {string.Join(", ", Enum.GetNames<Kelda.Engine.Input.Key>())}, modifiers before it as Alt+Enter");
+                return new ScriptStep(n, ScriptStepKind.Key) { KeyPress = key };
+            case "wheel":
+            {
+                var (notches, target) = SplitWord(rest);
+                if (target.Length == 0) throw new FormatException("expected 'wheel NOTCHES PATH' or 'wheel NOTCHES @x,y'");
+                float value = ParseFloat(notches);
+                if (value == 0) throw new FormatException("the wheel turns by a number of notches other than 0");
+                return new ScriptStep(n, ScriptStepKind.Wheel) { Notches = value, From = ParseTarget(target) };
+            }
             case "expect":
             {
                 var (what, target) = SplitWord(rest);
@@ -172,6 +191,7 @@ public sealed class PlayerScript
                     case "hidden": return new ScriptStep(n, ScriptStepKind.ExpectHidden) { Path = RequirePath(target) };
                     case "exists": return new ScriptStep(n, ScriptStepKind.ExpectExists) { Path = RequirePath(target) };
                     case "missing": return new ScriptStep(n, ScriptStepKind.ExpectMissing) { Path = RequirePath(target) };
+                    case "onscreen": return new ScriptStep(n, ScriptStepKind.ExpectOnscreen) { Path = RequirePath(target) };
                     case "text":
                     {
                         int quote = target.IndexOf('"');
@@ -182,7 +202,7 @@ public sealed class PlayerScript
                             Text = ParseQuoted(target[quote..]),
                         };
                     }
-                    default: throw new FormatException("expect what? shown, hidden, text, exists or missing");
+                    default: throw new FormatException("expect what? shown, hidden, text, exists, missing or onscreen");
                 }
             }
             default:

@@ -135,6 +135,16 @@ public sealed class ScriptRunner
                     throw new ScriptFailure($"there is no scene {step.Frames}: the build list has {_engine.Scenes.SceneCount}");
                 _engine.Scenes.LoadScene(step.Frames);
                 return true;
+            case ScriptStepKind.Language:
+            {
+                if (_phase++ == 0) _waitUntil = time.RealTime + step.Seconds;
+                var request = new ScriptLanguageRequest(step.Text!);
+                _engine.Broker.Publish(request);
+                if (!request.Heard) throw new ScriptFailure($"nothing in this run changes the language to '{step.Text}'");
+                if (request.Done) return true;
+                if (time.RealTime >= _waitUntil) throw new ScriptFailure($"the language could not be set to '{step.Text}' within {step.Seconds} s");
+                return false;
+            }
             case ScriptStepKind.ExpectShown:
                 if (FindAny(step.Path!) is not { ActiveInHierarchy: true })
                     throw new ScriptFailure($"expected '{step.Path}' to be shown, {Describe(step.Path!)}");
@@ -157,6 +167,24 @@ public sealed class ScriptRunner
                 if (actual != step.Text) throw new ScriptFailure($"expected '{step.Path}' to read \"{step.Text}\" but it reads \"{actual}\"");
                 return true;
             }
+            case ScriptStepKind.ExpectOnscreen:
+            {
+                var obj = FindAny(step.Path!);
+                if (obj is not { ActiveInHierarchy: true })
+                    throw new ScriptFailure($"expected '{step.Path}' to be on screen, {Describe(step.Path!)}");
+                var box = ScreenLocator.ScreenBounds(_engine, obj);
+                var s = _engine.Screen;
+                if (!ScreenLocator.Inside(box, s.Width, s.Height))
+                    throw new ScriptFailure($"expected '{step.Path}' to lie inside the {s.Width} × {s.Height} window, but it spans " +
+                        $"x {box.X:0.#} to {box.X + box.Width:0.#}, y {box.Y:0.#} to {box.Y + box.Height:0.#} (pixels from the upper left)");
+                return true;
+            }
+            case ScriptStepKind.Key:
+                _engine.Events.EnqueueKey(step.KeyPress);
+                return true;
+            case ScriptStepKind.Wheel:
+                _engine.Events.EnqueueScroll(new ScrollInput(Resolve(step.From), step.Notches));
+                return true;
             default:
                 throw new ScriptFailure($"step {step.Kind} is not supported");
         }

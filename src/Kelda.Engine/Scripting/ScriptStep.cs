@@ -18,6 +18,10 @@ public enum ScriptStepKind
     ExpectMissing,
     Log,
     LoadScene,
+    Language,
+    ExpectOnscreen,
+    Key,
+    Wheel,
 }
 
 /// <summary>
@@ -38,6 +42,12 @@ public sealed record ScriptStep(int Line, ScriptStepKind Kind)
     public ScriptTarget To { get; init; }
     public string? Path { get; init; }
     public string? Text { get; init; }
+
+    /// <summary>The key a key step presses.</summary>
+    public Kelda.Engine.Input.KeyInput KeyPress { get; init; }
+
+    /// <summary>Wheel notches of a wheel step: positive away from the player (up).</summary>
+    public float Notches { get; init; }
 
     /// <summary>The script file the step was played from, when it is not the script being run.</summary>
     public string? Source { get; init; }

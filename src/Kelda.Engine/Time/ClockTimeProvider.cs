@@ -10,6 +10,10 @@ public sealed class ClockTimeProvider : TimeProvider
     private readonly Func<double> _now;
     private readonly List<FrameTimer> _timers = new();
     private readonly object _gate = new();
+    private readonly List<(FrameTimer Timer, int Place)> _due = new();
+    private bool _firing;
+    private static readonly Comparison<(FrameTimer Timer, int Place)> ByDueThenPlace = static (a, b) =>
+        a.Timer.DueAt != b.Timer.DueAt ? a.Timer.DueAt.CompareTo(b.Timer.DueAt) : a.Place.CompareTo(b.Place);
 
     public ClockTimeProvider(Func<double> nowSeconds)
     {
@@ -31,9 +35,27 @@ public sealed class ClockTimeProvider : TimeProvider
     public void FireDue()
     {
         double now = _now();
-        FrameTimer[] due;
-        lock (_gate) due = _timers.Where(t => t.DueAt <= now).OrderBy(t => t.DueAt).ToArray();
-        foreach (var t in due) t.Fire(now);
+        // A timer's callback that fires the due timers again gets a list of its own.
+        var due = _firing ? new List<(FrameTimer Timer, int Place)>() : _due;
+        // The due timers by due time, equal times in the order they were set; a frame with none allocates nothing.
+        lock (_gate)
+        {
+            due.Clear();
+            for (int i = 0; i < _timers.Count; i++)
+                if (_timers[i].DueAt <= now) due.Add((_timers[i], i));
+        }
+        if (due.Count == 0) return;
+        due.Sort(ByDueThenPlace);
+        bool outer = !_firing;
+        _firing = true;
+        try
+        {
+            for (int i = 0; i < due.Count; i++) due[i].Timer.Fire(now);
+        }
+        finally
+        {
+            if (outer) _firing = false;
+        }
     }
 
     public int ActiveTimers

@@ -4,7 +4,8 @@ namespace Kelda.Engine.UI;
 
 /// <summary>
 /// The root of a UI tree, drawn over the world. Its rect transform spans the screen at a reference resolution of
-/// 720 × 1280 canvas units, matched on height: the height is always 1280 units, the width follows the aspect.
+/// 720 × 1280 canvas units, matched on height for windows at least 9:16 wide (the height is 1280 units, the width
+/// follows the aspect) and on width for narrower ones (720 units wide, the height follows); see ScreenInfo.
 /// Canvases draw in order of <see cref="SortingOrder"/>, then in tree order; inside one, children draw after
 /// their parents and later siblings over earlier ones.
 /// <para>

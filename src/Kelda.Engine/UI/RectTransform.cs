@@ -7,22 +7,63 @@ namespace Kelda.Engine.UI;
 /// The transform of a UI object: a rectangle placed inside its parent's rectangle by anchors (fractions of the
 /// parent), a pivot (fraction of its own size), an anchored position (pivot relative to the anchor reference
 /// point) and a size delta (size beyond the anchor span). Canvas units; y grows upwards. The root of a canvas
-/// spans the whole canvas: 720 × 1280 matched on height, so its width follows the window's aspect.
+/// spans the whole canvas: 720 × 1280 matched on height, or on width in a window narrower than 9:16 (ScreenInfo).
 /// </summary>
 public sealed class RectTransform : Transform
 {
-    public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
-    public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
-    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+    private Vector2 _anchorMin = new(0.5f, 0.5f);
+    private Vector2 _anchorMax = new(0.5f, 0.5f);
+    private Vector2 _pivot = new(0.5f, 0.5f);
+    private Vector2 _sizeDelta = new(100, 100);
+
+    // The size and the canvas-root question, kept while nothing they depend on has changed (see TreeVersion).
+    private int _sizeStamp = -1;
+    private Vector2 _size;
+    private int _rootStamp = -1;
+    private bool _isCanvasRoot;
+
+    public Vector2 AnchorMin
+    {
+        get => _anchorMin;
+        set { _anchorMin = value; TreeVersion.Bump(); }
+    }
+
+    public Vector2 AnchorMax
+    {
+        get => _anchorMax;
+        set { _anchorMax = value; TreeVersion.Bump(); }
+    }
+
+    public Vector2 Pivot
+    {
+        get => _pivot;
+        set { _pivot = value; TreeVersion.Bump(); }
+    }
+
     public Vector2 AnchoredPosition { get; set; }
-    public Vector2 SizeDelta { get; set; } = new(100, 100);
+
+    public Vector2 SizeDelta
+    {
+        get => _sizeDelta;
+        set { _sizeDelta = value; TreeVersion.Bump(); }
+    }
 
     private float _z;
 
     /// <summary>True for the object that carries the <see cref="Canvas"/> at the top of a UI tree.</summary>
-    public bool IsCanvasRoot => SceneObject.Parent?.Transform is not RectTransform && SceneObject.GetComponent<Canvas>() is not null;
+    public bool IsCanvasRoot
+    {
+        get
+        {
+            int version = TreeVersion.Current;
+            if (_rootStamp == version) return _isCanvasRoot;
+            _isCanvasRoot = SceneObject.Parent?.Transform is not RectTransform && SceneObject.GetComponent<Canvas>() is not null;
+            _rootStamp = version;
+            return _isCanvasRoot;
+        }
+    }
 
-    internal void MarkLayoutDirty() { }
+    internal void MarkLayoutDirty() => TreeVersion.Bump();
 
     /// <summary>The parent's rectangle in the parent's own space (origin at its pivot).</summary>
     private (Vector2 Min, Vector2 Size) ParentRect()
@@ -40,9 +81,18 @@ public sealed class RectTransform : Transform
     {
         get
         {
-            if (IsCanvasRoot) return CanvasSize;
-            var (_, parentSize) = ParentRect();
-            return parentSize * (AnchorMax - AnchorMin) + SizeDelta;
+            int version = TreeVersion.Current;
+            if (_sizeStamp == version) return _size;
+            Vector2 size;
+            if (IsCanvasRoot) size = CanvasSize;
+            else
+            {
+                var (_, parentSize) = ParentRect();
+                size = parentSize * (AnchorMax - AnchorMin) + SizeDelta;
+            }
+            _size = size;
+            _sizeStamp = version;
+            return size;
         }
     }
 

@@ -97,7 +97,8 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
         for (var o = SceneObject; o is not null; o = o.Parent)
         {
             bool stop = false;
-            foreach (var c in o.Components)
+            // Asked every frame by every widget: the list itself, no enumerator on the heap.
+            foreach (var c in o.ComponentList)
             {
                 if (c is not CanvasGroup { Enabled: true, IsDestroyed: false } group) continue;
                 if (!group.Interactable) return false;

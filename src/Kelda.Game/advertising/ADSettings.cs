@@ -10,7 +10,7 @@ namespace Kelda.Game.Advertising;
 /// The game scene's ad layout: hands the places of the banner and the feed slots, the UI camera and the
 /// cross-promotion images to the event bus when created, then leaves the screen in its play state (feed slots 1
 /// and 2 hidden, cross-promotion picture hidden, banner asked for). The final back-to-list event is also the first
-/// that the full-screen video count skips.
+/// that the full-screen video count skips. The banner is taken down when the game scene goes.
 /// </summary>
 public sealed class ADSettings : Component
 {
@@ -56,4 +56,11 @@ public sealed class ADSettings : Component
         GameEvents.OnOpenTipPanelInFinish.OnNext(Unit.Default);
         GameEvents.OnBackToSelection.OnNext(Unit.Default);
     }
+
+    /// <summary>
+    /// The banner's place goes with the game scene: leaving it (for the study) takes the banner down, which lies
+    /// over every scene, so it covers nothing of a scene that keeps no strip free. The next game scene asks for
+    /// one again.
+    /// </summary>
+    protected override void OnDestroyed() => AdvertismentManager.hideBanner();
 }

@@ -44,6 +44,7 @@ public sealed partial class GameLanguageManager : IInitializable
     {
         ReferenceHandler.GameLanguageManager = this;
         CurrentLanguage = FromSystemLanguage(_engine.Platform.SystemLanguage);
+        AnswerScripts();
     }
 
     /// <summary>Japanese and English systems get their own language; every other system, Chinese.</summary>

@@ -123,6 +123,35 @@ public sealed class MultiLanguageDataMgr : Component
         RaiseChangeLanguage();
     }
 
+    /// <summary>
+    /// Reads the translation table again from its file (edited while the game runs) and fills in every localised text
+    /// anew. A table that no longer reads as a JSON object leaves the old one in place; the reason comes back, null
+    /// when all went well.
+    /// </summary>
+    public string? ReloadTable()
+    {
+        if (textAssetDictionary is not { } asset) return null;
+        var loader = Host.Resources.Loader;
+        var file = loader.FindFile(asset.Path, [".json", ".txt", ".csv"]);
+        if (file is null) return $"the translation table '{asset.Path}' is gone; the old one stays";
+        loader.Forget(file);
+        TextAsset? fresh;
+        try
+        {
+            fresh = loader.LoadTextAsset(asset.Path);
+            if (fresh is null) return $"the translation table '{asset.Path}' is gone; the old one stays";
+            if (JToken.Parse(fresh.Text) is not JObject) return $"{file}: the translation table is not a JSON object; the old one stays";
+        }
+        catch (Exception ex) when (ex is Kelda.Engine.Content.ContentException or JsonReaderException)
+        {
+            return $"{file}: {ex.Message}; the old table stays";
+        }
+        textAssetDictionary = fresh;
+        dictLanguage = Parse(fresh);
+        RaiseChangeLanguage();
+        return null;
+    }
+
     private void RaiseChangeLanguage()
     {
         var callbacks = _changeLanguageEvent;

@@ -1,3 +1,5 @@
+using Newtonsoft.Json;
+
 namespace Kelda.Game.CrossPromotion;
 
 /// <summary>
@@ -19,4 +21,12 @@ public sealed class CrossPromotionData
 
     /// <summary>Whether taps on its pictures are reported to the server.</summary>
     public bool Analyze;
+
+    /// <summary>
+    /// Pictures that come with the game, as content paths in the order of <see cref="ImageUrlList"/>: the one of an
+    /// address that cannot be loaded is shown instead, so the slot fills without any server. Only the built-in
+    /// entry has them; a list from the server cannot name them.
+    /// </summary>
+    [JsonIgnore]
+    public List<string> ShippedPictures = new();
 }

@@ -51,7 +51,10 @@ public static partial class CrossPromotionHander
     /// <summary>Whether a promotion list is installed; until then no slot can be filled.</summary>
     public static bool IsLoaded => cpData is not null;
 
-    /// <summary>Starts with the built-in entry that promotes "PLUM" from the dev server's pictures.</summary>
+    /// <summary>
+    /// Starts with the built-in entry that promotes "PLUM" from the dev server's pictures, or from the pictures
+    /// that come with the game when that server is not there.
+    /// </summary>
     public static void Initialize(EngineHost engine) => Initialize(engine, BuiltInEntry());
 
     /// <summary>
@@ -173,6 +176,7 @@ public static partial class CrossPromotionHander
         random = new Random();
         _engine = null;
         _builtInEntry = BuiltInEntry();
+        lock (AbsentServers) AbsentServers.Clear();
         Interlocked.Increment(ref _loadEpoch);
     }
 
@@ -197,13 +201,15 @@ public static partial class CrossPromotionHander
         return entries;
     }
 
-    private static CrossPromotionData BuiltInEntry() => new()
+    /// <summary>The entry promoted when neither the server nor the kept list gives one.</summary>
+    internal static CrossPromotionData BuiltInEntry() => new()
     {
         GameName = "PLUM",
         ImageUrlList = new List<string> { "http://127.0.0.1:5080/Download/plum_large.png", "http://127.0.0.1:5080/Download/plum_icon.png" },
         JumpUrl = "https://store.example.com/games/plum",
         Prob = 100,
         Analyze = false,
+        ShippedPictures = new List<string> { "art/promotion/plum_large", "art/promotion/plum_icon" },
     };
 
     private static bool Exists(Component? component) => component is { IsDestroyed: false };

@@ -13,7 +13,8 @@ public sealed partial class GameSceneManager
 
     /// <summary>
     /// Ends the current level: every screen but the end screens' promotion picture hidden, the win screen (child 1,
-    /// <paramref name="winCheck"/> true) or the lose screen (child 2) faded in from 0 over 0.5 s, and the result
+    /// <paramref name="winCheck"/> true) or the lose screen (child 2) faded in from 0 over 0.5 s, showing the ending
+    /// the level ended with (<see cref="LastEnding"/>, on the screen's <see cref="EndScreenEnding"/>), and the result
     /// reported to analytics ("关卡胜利：" or "关卡失败：" and the level number). A first win records the level as
     /// won, saves, and unlocks: levels 2, 3 and 4 after the tutorial while nothing past it is unlocked, otherwise the
     /// level after the highest unlocked one, never the last entry of <see cref="SceneInfoNameList"/>.
@@ -36,6 +37,9 @@ public sealed partial class GameSceneManager
             group.Alpha = 0;
             group.FadeTo(1, 0.5f);
         }
+        var ending = LastEnding;
+        LastEnding = null;
+        screen.GetComponent<EndScreenEnding>()?.Show(ending, n, SelectLevelRoot);
         string number = n.ToString(CultureInfo.InvariantCulture);
         if (!winCheck)
         {
@@ -58,6 +62,15 @@ public sealed partial class GameSceneManager
             UnlockLevel(data.unlockMaxLevelIndex + 1);
         }
     }
+
+    /// <summary>The ending the current level has just ended with, until the end screen shows it.</summary>
+    public EndingReached? LastEnding { get; private set; }
+
+    /// <summary>Whether the player has found the ending <paramref name="id"/> before.</summary>
+    public bool IsEndingFound(string id) => RequireData().listEndingString.Contains(id);
+
+    /// <summary>Notes the ending the level ends with, for the end screen that <see cref="LevelWin"/> shows next.</summary>
+    public void NoteEnding(EndingReached? ending) => LastEnding = ending;
 
     /// <summary>
     /// Makes <paramref name="nIndex"/> the highest unlocked level index, saves, and publishes "UnlockLevel" with the

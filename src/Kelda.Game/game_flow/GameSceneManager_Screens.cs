@@ -81,6 +81,7 @@ public sealed partial class GameSceneManager
             ?? throw new InvalidOperationException($"the screens '{ui.Path}' hold no '{GameUIPanelName}'");
         for (int i = 1; i <= 2 && i < gameUi.Children.Count; i++) gameUi.GetChild(i).SetActive(false);
         PreScene = scene;
+        NoteEnding(null);
         var template = scene.Template ?? throw new InvalidOperationException($"the puzzle scene '{scene.Name}' has no template");
         var services = container ?? throw new InvalidOperationException($"{nameof(GameSceneManager)} has no service container to build puzzle scenes with");
         services.Instantiate(template, Require(SceneRoot, nameof(SceneRoot)));
@@ -125,7 +126,8 @@ public sealed partial class GameSceneManager
     /// Moves on to the puzzle scene after the current one: <see cref="EventHandler.OnRestartLevel"/> unless it is the
     /// tutorial; the next level's "new" badge in the level list taken off when it is marked new; then the next scene
     /// shown, or, while it is still locked, the lock tip published as <see cref="OpenLevelController.ClockMessage"/>
-    /// ("结局锁关提示" for index 24, the level that endings unlock, "锁关提示" otherwise).
+    /// ("结局锁关提示" for index 24, the level that endings unlock, "锁关提示" otherwise). After the last level the
+    /// next entry is the closing scene, shown whatever is unlocked (<see cref="ShowClosingScene"/>).
     /// </summary>
     /// <exception cref="InvalidOperationException">No puzzle scene has been shown yet, or the level list has no cell for a level marked new.</exception>
     public void NextLevel()
@@ -143,6 +145,13 @@ public sealed partial class GameSceneManager
             if (cell.Children.Count > 1) cell.GetChild(1).SetActive(false);
             data.ListNewLevel.Remove(nextNumber);
             data.SaveData();
+        }
+        if (next < SceneInfoNameList.Count && !IsLevelEntry(SceneInfoNameList[next]))
+        {
+            // The closing scene after the last level is no level: it is never unlocked, only reached from the level
+            // before it, the way the list's last entry is meant.
+            ShowClosingScene(next);
+            return;
         }
         if (data.unlockMaxLevelIndex < next)
         {

@@ -1,3 +1,5 @@
+using Kelda.Game.Core;
+using Kelda.Game.Items;
 using Kelda.Game.NodeEngine;
 
 namespace Kelda.Game.GameFlow;
@@ -11,6 +13,22 @@ internal static class LevelFlowActions
         if (GameSceneManager.Instance is { IsDestroyed: false } live) return live;
         if (own is { IsDestroyed: false }) return own;
         throw ActionFaults.Authoring(action, "there is no game scene manager: the level flow runs only inside the game scene");
+    }
+
+    /// <summary>
+    /// Hands the ending to the galleries (when the action adds one) and notes for the end screen which ending it
+    /// was and whether the galleries took it as new.
+    /// </summary>
+    public static void ReachEnding(GameSceneManager gsm, Func<CollectionManager> collections, string endingId, bool addEnding)
+    {
+        if (!addEnding)
+        {
+            gsm.NoteEnding(null);
+            return;
+        }
+        bool foundBefore = gsm.IsEndingFound(endingId);
+        collections().AddCollection(TextMessages.Ending + endingId);
+        gsm.NoteEnding(new EndingReached(endingId, !foundBefore && gsm.IsEndingFound(endingId)));
     }
 
     /// <summary>Publishes to advertising and cross-promotion; a listener that fails is logged and ignored.</summary>

@@ -32,7 +32,7 @@ public sealed class LevelLoseAction : NodeCompleteAction
             throw ActionFaults.Authoring(this, $"its ending '{endingInfoName}' does not end in the ending's number");
         int ending = endingInfoName[^1] - '0';
         SoundManager.Instance?.PlaySoundEffect(AudioTypeDefault.Audio_Lose);
-        if (addEnding) Collections().AddCollection(TextMessages.Ending + endingInfoName);
+        LevelFlowActions.ReachEnding(manager, Collections, endingInfoName, addEnding);
         TextMessages.Publish(Host.Broker, TextMessages.ClearLevel);
         if (level != GameSceneManager.TutorialLevel)
             LevelFlowActions.PublishIgnoringFailures(this, () => EventHandler.OnLevelFail.OnNext(new KeyValuePair<int, int>(number, ending)));

@@ -29,7 +29,7 @@ public sealed class LevelWinAction : NodeCompleteAction
         var level = gsm.CurrentLevelName;
         int number = GameSceneManager.ParseLevel(level);
         SoundManager.Instance?.PlaySoundEffect(AudioTypeDefault.Audio_Win);
-        if (addEnding) Collections().AddCollection(TextMessages.Ending + endingInfoName);
+        LevelFlowActions.ReachEnding(gsm, Collections, endingInfoName, addEnding);
         if (level != GameSceneManager.TutorialLevel)
             LevelFlowActions.PublishIgnoringFailures(this, () => EventHandler.OnLevelSuccess.OnNext(number));
         TextMessages.Publish(Host.Broker, TextMessages.ClearLevel);

@@ -30,6 +30,9 @@ public sealed class EndingCollections : BaseCollections
 
     public TextAsset? txtEndingDes;
 
+    /// <summary>The picture the information panel shows for an ending not reached yet: a silhouette, never the ending.</summary>
+    public Sprite? LockedPicture;
+
     [Inject] public PlayerManager? pm;
 
     /// <summary>Builds the entries and cells and subscribes; called once, by <see cref="ItemAndEndingController"/>.</summary>
@@ -105,6 +108,12 @@ public sealed class EndingCollections : BaseCollections
     private void OnCellTapped(Transform cell)
     {
         if (cell.GetComponent<EndingCollectionGrid>()?.endingCollection is not { } entry) return;
+        if (!entry.bIsUnlock)
+        {
+            int dash = entry.strId.IndexOf('-');
+            ShowLockedInfoPanel(EndingInfoPanel, dash > 0 ? entry.strId[..dash] : null, LockedPicture, Color.White);
+            return;
+        }
         var (name, description) = dictEndingDes.TryGetValue(entry.strId, out var row)
             ? CollectionTable.Texts(row, glm)
             : (entry.strId, "");

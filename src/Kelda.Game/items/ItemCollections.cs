@@ -15,6 +15,12 @@ namespace Kelda.Game.Items;
 /// </summary>
 public sealed class ItemCollections : BaseCollections
 {
+    /// <summary>Column of the item table naming the level the item is found in.</summary>
+    public const string LevelColumn = "关卡";
+
+    /// <summary>The colour an item not found yet is drawn in on its information panel.</summary>
+    public static readonly Color SilhouetteTint = new(0.17f, 0.14f, 0.11f);
+
     [Inject] public PlayerManager? pm;
 
     public Transform? itemInfoPanel;
@@ -92,6 +98,13 @@ public sealed class ItemCollections : BaseCollections
     private void OnCellTapped(Transform cell)
     {
         if (cell.GetComponent<ItemCollectionGrid>()?.itemCollection is not { } entry) return;
+        if (!entry.bIsUnlock)
+        {
+            // The item's own outline, all in one dark colour: what it is stays a secret until it is found.
+            string? level = dictItemDes.TryGetValue(entry.strName, out var lockedRow) ? lockedRow.GetValueOrDefault(LevelColumn) : null;
+            ShowLockedInfoPanel(itemInfoPanel, level, entry.spCollection, SilhouetteTint);
+            return;
+        }
         var (name, description) = dictItemDes.TryGetValue(entry.strName, out var row)
             ? CollectionTable.Texts(row, glm)
             : (entry.strName, "");

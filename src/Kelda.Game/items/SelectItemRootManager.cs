@@ -9,9 +9,9 @@ namespace Kelda.Game.Items;
 /// <summary>
 /// The page swiper of a gallery, on "道具Root" or "结局Root". A quick swipe (0.05 s to under 1 s, more than 0.8
 /// world units) turns one page; every drag ends with the strip snapping to its page (pages 700 apart) and the
-/// marker dot "白点" moving to that page's dot.
+/// marker dot "白点" moving to that page's dot. The mouse wheel over the gallery turns pages too.
 /// </summary>
-public sealed class SelectItemRootManager : Component, IDragHandler, IEndDragHandler
+public sealed class SelectItemRootManager : Component, IDragHandler, IEndDragHandler, IScrollHandler
 {
     public const float PageWidth = 700f;
 
@@ -66,6 +66,25 @@ public sealed class SelectItemRootManager : Component, IDragHandler, IEndDragHan
         var p = root.Position;
         root.Position = new Vector3(p.X + (x - posx), p.Y, p.Z);
         posx = x;
+    }
+
+    private float _wheel;
+
+    /// <summary>
+    /// The mouse wheel: each notch towards the player (down) turns to the next page, away from the player the previous
+    /// one, never past either end; parts of a notch (a touchpad's) add up. Ignored while the finger drags the strip.
+    /// </summary>
+    public void OnScroll(float notches)
+    {
+        if (root is null || posx != 0) return;
+        if (Math.Sign(notches) != Math.Sign(_wheel)) _wheel = 0;
+        _wheel += notches;
+        int before = CurrentPageIndex;
+        for (; _wheel <= -1f; _wheel += 1f)
+            if (CurrentPageIndex < root.ChildCount - 1) CurrentPageIndex++;
+        for (; _wheel >= 1f; _wheel -= 1f)
+            if (CurrentPageIndex > 0) CurrentPageIndex--;
+        if (CurrentPageIndex != before) Snap();
     }
 
     /// <summary>The end of a drag: a quick, long enough swipe turns the page; then the strip snaps.</summary>

@@ -60,7 +60,7 @@ public sealed class OpenLevelController : ComponentWithID
         broker.Publish(new LevelMessage
         {
             TotalStarts = TotalStarts,
-            HaveStarts = Store.GetValue(RequireKey(), "").Length,
+            HaveStarts = ReachedEndingCount(),
             LevelIndex = LevelIndex,
         });
     }
@@ -89,6 +89,9 @@ public sealed class OpenLevelController : ComponentWithID
         data.SaveData();
         TextMessages.Publish(Host.Broker, TextMessages.Pass, SceneObject.Name);
     }
+
+    /// <summary>The distinct endings reached in this level: the length of its saved ending string.</summary>
+    public int ReachedEndingCount() => (Store.GetValue(RequireKey(), "") ?? "").Length;
 
     internal static string Localised(string key) => MultiLanguageDataMgr.Instance?.GetString(key) ?? key;
 

@@ -23,9 +23,9 @@ namespace Kelda.Game.LevelSelect;
 /// is hidden. When first enabled it finds the page dots and the page text beside it and snaps to the current page.
 /// </para>
 /// A drag moves the strip with the finger; a quick one (0.05 s to under 1 s, more than 0.8 world units) turns one
-/// page, and every drag ends with the strip snapping to its page.
+/// page, and every drag ends with the strip snapping to its page. The mouse wheel over the list turns pages too.
 /// </summary>
-public sealed class SelectLevelRootManager : Component, IDragHandler, IEndDragHandler
+public sealed class SelectLevelRootManager : Component, IDragHandler, IEndDragHandler, IScrollHandler
 {
     /// <summary>Canvas units between two pages; pages run to the left.</summary>
     public const float PageWidth = 650f;
@@ -114,6 +114,23 @@ public sealed class SelectLevelRootManager : Component, IDragHandler, IEndDragHa
         CurrentPageIndex = Math.Clamp(CurrentPageIndex, 0, Math.Max(0, nMaxPageNum - 1));
         Dir = bNext;
         MoveX();
+    }
+
+    private float _wheel;
+
+    /// <summary>
+    /// The mouse wheel: each notch towards the player (down) turns to the next page, away from the player the previous
+    /// one, never past either end; parts of a notch (a touchpad's) add up. Ignored while the finger drags the strip.
+    /// </summary>
+    public void OnScroll(float notches)
+    {
+        if (posx != 0) return;
+        if (Math.Sign(notches) != Math.Sign(_wheel)) _wheel = 0;
+        _wheel += notches;
+        for (; _wheel <= -1f; _wheel += 1f)
+            if (CurrentPageIndex < nMaxPageNum - 1) NextOrPrePage(true);
+        for (; _wheel >= 1f; _wheel -= 1f)
+            if (CurrentPageIndex > 0) NextOrPrePage(false);
     }
 
     /// <summary>A drag step from the event system, measured through <see cref="UICamera"/> (the main camera without one).</summary>

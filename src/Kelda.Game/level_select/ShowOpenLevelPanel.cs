@@ -12,7 +12,7 @@ namespace Kelda.Game.LevelSelect;
 
 /// <summary>
 /// Opens the level panel on an <see cref="OpenLevelController.LevelMessage"/> and the lock panel on an
-/// <see cref="OpenLevelController.ClockMessage"/>, each a new copy under this object's parent, made through the
+/// <see cref="OpenLevelController.ClockMessage"/>, each a new copy where the player is (see <see cref="Place"/>), made through the
 /// service container so that its components receive their services, and faded in over 0.3 s. It listens from the
 /// moment it is created until it is destroyed.
 /// </summary>
@@ -74,10 +74,17 @@ public sealed class ShowOpenLevelPanel : Component
         panel.GetComponent<CanvasGroup>()?.FadeTo(1f, 0.3f);
     }
 
-    /// <summary>A copy under this object's parent, at the world's origin with scale 1.</summary>
+    /// <summary>
+    /// A copy at the world's origin with scale 1, under this object's parent while the level list is on screen;
+    /// otherwise over the screens the player is looking at (the win screen's "Next level" asks for the lock panel
+    /// while the list is hidden behind it), where the next screen change hides and so removes it.
+    /// </summary>
     private SceneObject Place(Template template)
     {
-        var panel = Containers.Instantiate(template, SceneObject.Parent);
+        var parent = SceneObject.Parent;
+        if (parent is not { ActiveInHierarchy: true } && GameSceneManager.Instance?.UIRoot is { IsDestroyed: false, ActiveInHierarchy: true } screens)
+            parent = screens;
+        var panel = Containers.Instantiate(template, parent);
         // A UI panel measures in canvas units, whose origin is the screen's corner; the world's origin, which the
         // UI camera looks at, is the middle of the canvas.
         panel.Transform.Position = panel.Transform is RectTransform ? new Vector3(Host.Screen.CanvasSize / 2, 0) : Vector3.Zero;

@@ -49,6 +49,25 @@ public class PlayerScriptTests
         Assert.Equal((ScriptStepKind.LoadScene, 5), (step.Kind, step.Frames));
     }
 
+    [Fact]
+    public void Reads_keys_wheel_turns_and_onscreen_checks()
+    {
+        var s = PlayerScript.Parse("""
+            key Escape
+            key alt+enter
+            wheel -1 Canvas/Level List
+            wheel 2.5 @360,640
+            expect onscreen Canvas/Settings Panel/Close
+            """).Steps;
+
+        Assert.Equal([ScriptStepKind.Key, ScriptStepKind.Key, ScriptStepKind.Wheel, ScriptStepKind.Wheel, ScriptStepKind.ExpectOnscreen], s.Select(x => x.Kind));
+        Assert.Equal(new Kelda.Engine.Input.KeyInput(Kelda.Engine.Input.Key.Escape), s[0].KeyPress);
+        Assert.Equal(new Kelda.Engine.Input.KeyInput(Kelda.Engine.Input.Key.Enter, Kelda.Engine.Input.KeyModifiers.Alt), s[1].KeyPress);
+        Assert.Equal((-1f, "Canvas/Level List"), (s[2].Notches, s[2].From.Path));
+        Assert.Equal((2.5f, new Vector2(360, 640)), (s[3].Notches, s[3].From.CanvasPoint));
+        Assert.Equal("Canvas/Settings Panel/Close", s[4].Path);
+    }
+
     [Theory]
     [InlineData("jump A", "unknown step")]
     [InlineData("wait 3 minutes", "unit")]
@@ -66,6 +85,15 @@ public class PlayerScriptTests
     [InlineData("load level 5", "load scene N")]
     [InlineData("load scene", "load scene N")]
     [InlineData("load scene five", "not a count")]
+    [InlineData("language fr", "'language en', 'language ja' or 'language zh'")]
+    [InlineData("language", "'language en'")]
+    [InlineData("language EN", "'language en'")]
+    [InlineData("key Esc", "expected 'key NAME'")]
+    [InlineData("key", "expected 'key NAME'")]
+    [InlineData("wheel -1", "wheel NOTCHES PATH")]
+    [InlineData("wheel 0 Canvas/List", "other than 0")]
+    [InlineData("wheel down Canvas/List", "not a number")]
+    [InlineData("expect onscreen", "object path")]
     public void Bad_lines_name_the_script_and_line(string line, string reason)
     {
         var ex = Assert.Throws<FormatException>(() => PlayerScript.Parse("wait 1 frames\n" + line, "bad.script"));

@@ -18,17 +18,18 @@ public class RectTransformTests
     }
 
     [Theory]
-    [InlineData(540, 960, 720)]
-    [InlineData(1080, 1920, 720)]
-    [InlineData(960, 960, 1280)]
-    [InlineData(400, 1000, 512)]
-    public void Canvas_matches_the_height_and_its_width_follows_the_aspect(int w, int h, float canvasWidth)
+    [InlineData(540, 960, 720, 1280)]
+    [InlineData(1080, 1920, 720, 1280)]
+    [InlineData(960, 960, 1280, 1280)]
+    // Narrower than 9:16 the canvas matches the width instead, so nothing of the 720 units is cut off.
+    [InlineData(400, 1000, 720, 1800)]
+    public void Canvas_matches_the_height_and_its_width_follows_the_aspect_down_to_9_16(int w, int h, float canvasWidth, float canvasHeight)
     {
         var (f, canvas) = WithCanvas(w, h);
         using var _ = f;
         var size = canvas.RectTransform!.Size;
         Assert.Equal(canvasWidth, size.X, 3);
-        Assert.Equal(1280, size.Y, 3);
+        Assert.Equal(canvasHeight, size.Y, 3);
     }
 
     [Fact]

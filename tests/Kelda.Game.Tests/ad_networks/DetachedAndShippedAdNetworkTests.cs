@@ -30,11 +30,10 @@ public sealed class DetachedAndShippedAdNetworkTests
 
         Assert.Empty(settings.Validate());
         Assert.Subset(settings.Networks.Keys.ToHashSet(), new HashSet<string> { ElmSdk.Code, YewSdk.Code, AshSdk.Code });
-        // Both videos are offered; the banner placement is left out while the game scene keeps no strip free for a
-        // banner above the bag. Whatever is configured is a placement the adapter asks for.
+        // The banner and both videos are offered (the game scene keeps a strip free for the banner under the bag),
+        // and nothing the adapter does not ask for.
         var placements = settings.Networks[AshSdk.Code].Placements.ToHashSet();
-        Assert.Subset(placements, new HashSet<string> { AshAds_Controller.FullscreenPlacement, AshAds_Controller.RewardPlacement });
-        Assert.Subset(new HashSet<string> { AshAds_Controller.BannerPlacement, AshAds_Controller.FullscreenPlacement, AshAds_Controller.RewardPlacement },
+        Assert.Equal(new HashSet<string> { AshAds_Controller.BannerPlacement, AshAds_Controller.FullscreenPlacement, AshAds_Controller.RewardPlacement },
             placements);
     }
 }

@@ -50,6 +50,25 @@ public sealed class AdFlowTests
     }
 
     [Fact]
+    public void TheBannerGoesDownWithTheGameScenesLayoutAndComesBackWithTheNextOne()
+    {
+        using var world = new AdWorld();
+        TestAds.SetReady("OAK Banner");
+        var layout = world.SpawnLayout();
+        world.RunUntil(() => AdvertismentManager.bannerShowing, "the first banner");
+        TestAds.Calls.Clear();
+
+        layout.SceneObject.Destroy();
+        world.Host.Step();
+        Assert.Equal(new[] { "FIR BannerHide", "OAK BannerHide", "ASH BannerHide" }, TestAds.Calls);
+        Assert.False(AdvertismentManager.bannerShowing);
+
+        world.SpawnLayout();
+        world.RunUntil(() => AdvertismentManager.bannerShowing, "the banner of the next game scene");
+        Assert.Equal(new[] { "Banner OAK", "Banner OAK" }, world.Shows);
+    }
+
+    [Fact]
     public void AHideWhileTheFirstBannerWaitsDoesNothingAndTheBannerComesOnceReady()
     {
         using var world = new AdWorld();

@@ -79,6 +79,39 @@ public sealed class OakViewTests
         Assert.Empty(world.Errors);
     }
 
+    /// <summary>
+    /// OAK draws its banner in pixels from the place's height, so the game scene's place is lower than the strip the
+    /// game keeps free; at every window shape the banner stays inside the strip and within the window's width.
+    /// </summary>
+    [Theory]
+    [InlineData(400, 900)]
+    [InlineData(443, 960)]
+    [InlineData(540, 960)]
+    [InlineData(720, 1280)]
+    [InlineData(1080, 1920)]
+    [InlineData(1080, 1080)]
+    [InlineData(1920, 1080)]
+    public void TheBannerOfTheGameScenesPlaceStaysInsideTheStripTheGameKeepsFree(int width, int height)
+    {
+        using var world = new OakWorld(screenWidth: width, screenHeight: height);
+        var places = world.Places();
+        var place = places.Banner;
+        place.AnchoredPosition = System.Numerics.Vector2.Zero;
+        place.Pivot = new System.Numerics.Vector2(0.5f, 0);
+        place.SizeDelta = new System.Numerics.Vector2(720, 72);
+        OakAdvertisementManager.LoadBannerAd(place, places.Camera);
+        LetLoadsAnswer(world);
+        OakAdvertisementManager.ShowBanner();
+        world.Host.Step();
+
+        var frame = OakAdvertisementManager.bannerView!.Frame;
+        float strip = AdOverlay.BannerHeight * world.Host.Engine.Screen.CanvasScale;
+        Assert.Equal(height, frame.Top + frame.Height);
+        Assert.InRange(frame.Height, 1, strip);
+        Assert.InRange(frame.Left, 0, width);
+        Assert.InRange(frame.Width, 1, width);
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(1)]
@@ -179,19 +212,28 @@ public sealed class OakViewTests
     }
 
     [Fact]
-    public void TheBannerTurnsToItsNextPictureEveryThirtySeconds()
+    public void TheBannerTurnsToItsNextAdEveryThirtySeconds()
     {
         using var world = new OakWorld();
+        world.Network.Creatives =
+        [
+            new AdCreative { Id = "first", Title = "First Game", Action = "Play now", Picture = "art/ads/tide_garden" },
+            new AdCreative { Id = "second", Title = "Second Game", Action = "Download", Picture = "art/ads/sky_bakery" },
+        ];
         var places = world.Places();
         OakAdvertisementManager.LoadBannerAd(places.Banner, places.Camera);
         LetLoadsAnswer(world);
         OakAdvertisementManager.ShowBanner();
         world.Host.Step(2);
-        var caption = world.Host.Require($"{NativeActivity.ObjectName}/{OakAdvertisementManager.bannerView!.Content.Name}/Caption")
-            .GetComponent<Kelda.Engine.UI.Text>()!;
-        Assert.StartsWith("OAK · ad 1/3", caption.Value, StringComparison.Ordinal);
+        var drawing = OakAdvertisementManager.bannerView!.Content.GetComponent<AdCreativeView>()!;
+        Assert.Equal("first", drawing.Creative?.Id);
+        Assert.Contains("First Game", drawing.ShownTexts);
 
-        world.Advance(OakAdvertisementManager.SlideInterval / 1000.0 + 0.1);
-        Assert.StartsWith("OAK · ad 2/3", caption.Value, StringComparison.Ordinal);
+        world.Advance(OakAdvertisementManager.SlideInterval / 1000.0 - 1);
+        Assert.Equal("first", drawing.Creative?.Id);
+        world.Advance(1.1);
+        Assert.Equal("second", drawing.Creative?.Id);
+        Assert.Contains("Second Game", drawing.ShownTexts);
+        Assert.DoesNotContain(drawing.ShownTexts, t => t.Contains("OAK ·", StringComparison.Ordinal) || t.Contains(OakAdSettings.BannerId, StringComparison.Ordinal));
     }
 }

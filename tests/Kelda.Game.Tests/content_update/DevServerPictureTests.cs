@@ -1,6 +1,9 @@
 namespace Kelda.Game.Tests.ContentUpdate;
 
-/// <summary>The dev server hands out promotion pictures from its Download folder, and nothing outside it.</summary>
+/// <summary>
+/// The dev server hands out promotion pictures from its Download folder, else those that come with it, and nothing
+/// outside them.
+/// </summary>
 public sealed class DevServerPictureTests : IDisposable
 {
     private readonly BundleServerFixture _server = new();
@@ -32,5 +35,25 @@ public sealed class DevServerPictureTests : IDisposable
             Assert.Equal("image/png", answer.Content.Headers.ContentType?.MediaType);
             Assert.Equal([0x89, 0x50, 0x4E, 0x47], await answer.Content.ReadAsByteArrayAsync());
         }
+    }
+
+    [Theory]
+    [InlineData("plum_large.png")]
+    [InlineData("plum_icon.png")]
+    [InlineData("fern_large.png")]
+    [InlineData("fern_icon.png")]
+    [InlineData("kelda_large.png")]
+    [InlineData("kelda_icon.png")]
+    public async Task The_pictures_of_the_promoted_games_come_with_the_server(string name)
+    {
+        _server.PublishList();
+
+        using var answer = await _http.GetAsync($"http://127.0.0.1:{_server.Port}/Download/{name}");
+
+        Assert.Equal(200, (int)answer.StatusCode);
+        Assert.Equal("image/png", answer.Content.Headers.ContentType?.MediaType);
+        var picture = Kelda.Engine.Content.SpriteDecoder.TryDecode(name, await answer.Content.ReadAsByteArrayAsync(), 100);
+        Assert.NotNull(picture);
+        Assert.True(picture!.Width >= 256, $"{name} is {picture.Width} pixels wide");
     }
 }

@@ -31,7 +31,8 @@ public sealed class ItemDropTests
         {
             Drop.FreeSlot => world.PointOf(world.Slot(3)),
             Drop.CellInSlot => world.PointOf(world.Cell("蜡烛").SceneObject),
-            Drop.BagBackground => world.CanvasPoint(360, 140),
+            // Between two slots: the bag's own background.
+            Drop.BagBackground => (world.PointOf(world.Slot(1)) + world.PointOf(world.Slot(2))) / 2,
             Drop.Nowhere => world.CanvasPoint(360, 900),
             _ => world.PointOf(stranger),
         };

@@ -100,11 +100,12 @@ public sealed class EndingCollectTests : IDisposable
     [InlineData(GameLanguageManager.SupportedLanguage.Chinese, "平安夜", "中文的描述")]
     [InlineData(GameLanguageManager.SupportedLanguage.English, "A Quiet Night", "")]
     [InlineData(GameLanguageManager.SupportedLanguage.Japanese, "", "")]
-    public void The_panel_takes_the_name_and_description_of_the_current_language(GameLanguageManager.SupportedLanguage language, string name, string description)
+    public void The_panel_of_a_reached_ending_takes_the_name_and_description_of_the_current_language(GameLanguageManager.SupportedLanguage language, string name, string description)
     {
         var row = new Dictionary<string, string> { ["结局ID"] = "1-1", ["中文名称"] = "平安夜", ["英文名称"] = "A Quiet Night", ["中文描述"] = "中文的描述" };
         _services.Language.CurrentLanguage = language;
         var gallery = GalleryFixture.Endings(_services, [row], 1);
+        _services.Publish("ending1-1");
 
         gallery.SceneObject.Find("Grid1")!.GetComponent<EndingCollectionGrid>()!.ShowEndingInfoPanel();
 

@@ -71,10 +71,11 @@ public sealed class ItemGalleryTests
     [InlineData(GameLanguageManager.SupportedLanguage.Chinese, "钥匙", "一把旧铜钥匙，齿上还有锈。")]
     [InlineData(GameLanguageManager.SupportedLanguage.English, "Key", "An old brass key, rust still on its teeth.")]
     [InlineData(GameLanguageManager.SupportedLanguage.Japanese, "鍵", "古い真鍮の鍵。歯にはまだ錆が残っている。")]
-    public void Tapping_an_item_cell_opens_its_panel_in_the_current_language(GameLanguageManager.SupportedLanguage language, string name, string description)
+    public void Tapping_a_found_item_opens_its_panel_in_the_current_language(GameLanguageManager.SupportedLanguage language, string name, string description)
     {
         using var world = new ItemsWorld();
         world.Language.CurrentLanguage = language;
+        world.Publish("GetItem钥匙");
         world.Galleries.GetComponent<ItemAndEndingController>()!.Open();
         world.Host.Step();
 
@@ -91,9 +92,10 @@ public sealed class ItemGalleryTests
     }
 
     [Fact]
-    public void Tapping_an_ending_cell_shows_the_large_picture_and_its_close_button_hides_the_panel()
+    public void Tapping_a_reached_ending_shows_the_large_picture_and_its_close_button_hides_the_panel()
     {
         using var world = new ItemsWorld();
+        world.Publish("ending1-3");
         world.Galleries.GetComponent<ItemAndEndingController>()!.Open();
         world.Host.Step();
 

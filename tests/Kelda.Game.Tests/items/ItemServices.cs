@@ -31,7 +31,8 @@ internal sealed class ItemServices : IDisposable
     private readonly DataFolder _folder = new();
     private readonly PlayerWorld _player;
 
-    public ItemServices()
+    /// <param name="translations">The translation table the texts come from; a small one of two items when none.</param>
+    public ItemServices(string? translations = null)
     {
         _player = PlayerWorld.Started(_folder.Path);
         Host.Platform.SystemCultureName = "zh-CN";
@@ -50,7 +51,7 @@ internal sealed class ItemServices : IDisposable
             .Register<InventoryController>(ServiceExposure.SelfAndInterfaces, ServiceCreation.Eager, new List<ItemInfo>())
             .Build();
         Texts = Host.Engine.Spawn(new SceneObject("MultiLanguageDataMgr"))
-            .AddComponent(new MultiLanguageDataMgr { textAssetDictionary = LocalisationWorld.Table(TranslationTable), _pm = Player });
+            .AddComponent(new MultiLanguageDataMgr { textAssetDictionary = LocalisationWorld.Table(translations ?? TranslationTable), _pm = Player });
     }
 
     public HeadlessHost Host => _player.Host;

@@ -17,8 +17,10 @@ namespace Kelda.Game.Tests.Items;
 /// </summary>
 internal sealed class ItemsWorld : IDisposable
 {
-    public ItemsWorld()
+    /// <param name="translations">The translation table; the services' small one when none.</param>
+    public ItemsWorld(string? translations = null)
     {
+        Services = new ItemServices(translations);
         var canvas = new SceneObject("Canvas", ui: true);
         canvas.AddComponent<Canvas>();
         Host.Engine.Spawn(canvas);
@@ -30,7 +32,7 @@ internal sealed class ItemsWorld : IDisposable
         Host.Step();
     }
 
-    public ItemServices Services { get; } = new();
+    public ItemServices Services { get; }
 
     public HeadlessHost Host => Services.Host;
 

@@ -11,9 +11,9 @@ public sealed class LevelWalkthroughTests : IDisposable
 
     public void Dispose() => Directory.Delete(_data, recursive: true);
 
-    private (GameData Record, string[] Errors) Run(string script)
+    private (GameData Record, string[] Errors) Run(string script, string? systemCulture = null)
     {
-        using var game = new GameRun(_data);
+        using var game = new GameRun(_data, systemCulture: systemCulture);
         var runner = game.Host.RunScript(PlayerScript.Load(Path.Combine(AppContext.BaseDirectory, "scripts", script)),
             Path.Combine(_data, "shots-" + script), maxFrames: 60 * 180);
         Assert.True(runner.Failure is null, runner.Failure);
@@ -25,7 +25,9 @@ public sealed class LevelWalkthroughTests : IDisposable
     [Fact]
     public void A_first_win_unlocks_the_next_three_levels_and_all_three_endings_pass_the_level()
     {
-        var (first, firstErrors) = Run("level1.script");
+        // The scripts say their language: a machine in the C locale (Chinese texts on a first start) or in
+        // Japanese plays them as well as an English one.
+        var (first, firstErrors) = Run("level1.script", systemCulture: "");
         Assert.Empty(firstErrors);
         Assert.Equal(3, first.unlockMaxLevelIndex);
         Assert.Equal([0], first.WinLevelList);
@@ -33,7 +35,7 @@ public sealed class LevelWalkthroughTests : IDisposable
         Assert.Contains("学生证", first.listItemInfoString);
         Assert.False(first.bPlayCourseMovie);
 
-        var (next, nextErrors) = Run("level1-again.script");
+        var (next, nextErrors) = Run("level1-again.script", systemCulture: "ja-JP");
         Assert.Empty(nextErrors);
         Assert.Equal(["1-1", "1-2", "1-3"], next.listEndingString);
         Assert.Contains(0, next.passLevelIndex);

@@ -34,9 +34,17 @@ internal sealed class SceneFlowWorld : IDisposable
     private readonly DataFolder _folder = new();
     private readonly CompositeDisposable _subscriptions = new();
     private readonly SaveHandler _store;
+    private readonly bool _closingScene;
 
-    public SceneFlowWorld(int levels = 30, Action<GameData>? arrange = null)
+    /// <summary>Name of the closing scene's entry after the levels, when the list has one.</summary>
+    public const string ClosingEntry = "Closing";
+
+    /// <param name="levels">Entries of the scene list named "1" up to this number.</param>
+    /// <param name="arrange">Changes to the player's record read at start.</param>
+    /// <param name="closingScene">Whether the list ends with the closing scene after the levels.</param>
+    public SceneFlowWorld(int levels = 30, Action<GameData>? arrange = null, bool closingScene = false)
     {
+        _closingScene = closingScene;
         // No language service: the texts come out in Chinese whatever an earlier test left behind.
         ReferenceHandler.GameLanguageManager = null;
         Host = new HeadlessHost(ContentRoot, dataDirectory: _folder.Path);
@@ -196,7 +204,8 @@ internal sealed class SceneFlowWorld : IDisposable
             EvaluatePanel = Ui("EvaluatePanel", canvas, active: false),
             TGPanel = Ui("TGPanel", canvas, active: false),
             SelectLevelRoot = selectLevelRoot,
-            SceneInfoNameList = Enumerable.Range(1, levels).Select(n => n.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToList(),
+            SceneInfoNameList = Enumerable.Range(1, levels).Select(n => n.ToString(System.Globalization.CultureInfo.InvariantCulture))
+                .Concat(_closingScene ? [ClosingEntry] : []).ToList(),
         };
         black.AddComponent(manager);
         Container.InjectObject(canvas);

@@ -36,6 +36,12 @@ public sealed class SimulatedNetworkSettings
     /// <summary>The network's ad slots by role, for a network whose slots have identifiers of their own (OAK).</summary>
     public Dictionary<string, string> Slots = new(StringComparer.Ordinal);
 
+    /// <summary>The name the network signs its ads with, in small print ("OAK Ads").</summary>
+    public string Brand = "";
+
+    /// <summary>The ads the network serves, in turn.</summary>
+    public List<AdCreative> Creatives = new();
+
     internal IEnumerable<string> Validate(string code)
     {
         // OAK knows the game by its slots alone.
@@ -49,6 +55,11 @@ public sealed class SimulatedNetworkSettings
         if (!(RetryDelay > 0)) yield return $"{code}: RetryDelay must be more than 0 seconds";
         foreach (var placement in Placements)
             if (string.IsNullOrWhiteSpace(placement)) yield return $"{code}: a placement name is empty";
+        foreach (var creative in Creatives)
+        {
+            if (creative is null) yield return $"{code}: a creative is empty";
+            else foreach (var problem in creative.Validate(code)) yield return problem;
+        }
         if (code == FirBridge.Code)
             foreach (var problem in FIRAdsMgr.CheckBuiltInIds(this)) yield return problem;
         if (code == OakSdk.Code)

@@ -13,9 +13,7 @@ namespace Kelda.Game.Advertising.Networks;
 public sealed class AdOverlay : Component
 {
     public const string ObjectName = "SimulatedAdOverlay";
-    public const float BannerHeight = 110f;
-
-    private static readonly Color BannerColor = new(0.13f, 0.30f, 0.34f, 0.96f);
+    public const float BannerHeight = 100f;
 
     private readonly Dictionary<string, SceneObject> _banners = new(StringComparer.Ordinal);
 
@@ -36,25 +34,48 @@ public sealed class AdOverlay : Component
     /// <summary>The number of video cards up now.</summary>
     public int VideoCardCount => SceneObject.GetComponentsInChildren<AdVideoCard>().Count;
 
-    /// <summary>Shows the strip of <paramref name="network"/> at the bottom centre (or the top), full width.</summary>
-    public void ShowBanner(string network, string caption, bool atTop)
+    /// <summary>
+    /// A strip is as wide as the window, but no wider than the game's own column: on a wide window it sits under
+    /// the game as it would on the phone.
+    /// </summary>
+    private float StripWidth => Math.Min(Host.Screen.CanvasSize.X, Canvas.ReferenceWidth);
+
+    protected override void OnTick()
     {
-        if (!_banners.TryGetValue(network, out var strip))
+        float width = StripWidth;
+        foreach (var strip in _banners.Values)
         {
-            strip = new SceneObject("Banner_" + network, ui: true);
-            strip.AddComponent<Image>().Color = BannerColor;
-            strip.AddChild(Label("Label", caption, 34f, Color.White));
+            var rect = strip.RectTransform!;
+            if (rect.SizeDelta.X != width) rect.SizeDelta = new Vector2(width, BannerHeight);
+        }
+    }
+
+    /// <summary>The ad drawn in the strip of <paramref name="network"/>, once it has shown one.</summary>
+    public AdCreativeView? Banner(string network) =>
+        _banners.TryGetValue(network, out var strip) ? strip.GetComponent<AdCreativeView>() : null;
+
+    /// <summary>
+    /// Shows <paramref name="creative"/> in the strip of <paramref name="network"/>, as wide as the game (see
+    /// <see cref="StripWidth"/>) and <see cref="BannerHeight"/> high, at the bottom (or the top) of the window.
+    /// </summary>
+    public void ShowBanner(SimulatedAdNetwork network, AdCreative creative, bool atTop)
+    {
+        ArgumentNullException.ThrowIfNull(network);
+        ArgumentNullException.ThrowIfNull(creative);
+        if (!_banners.TryGetValue(network.Code, out var strip))
+        {
+            strip = new SceneObject("Banner_" + network.Code, ui: true);
+            AdCreativeView.Build(strip, AdCreativeShape.Strip, network.Brand);
             SceneObject.AddChild(strip);
-            _banners.Add(network, strip);
+            _banners.Add(network.Code, strip);
         }
         var rect = strip.RectTransform!;
         float edge = atTop ? 1 : 0;
-        rect.AnchorMin = new Vector2(0, edge);
-        rect.AnchorMax = new Vector2(1, edge);
+        rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, edge);
         rect.Pivot = new Vector2(0.5f, edge);
         rect.AnchoredPosition = Vector2.Zero;
-        rect.SizeDelta = new Vector2(0, BannerHeight);
-        strip.Find("Label")!.GetComponent<Text>()!.Value = caption;
+        rect.SizeDelta = new Vector2(StripWidth, BannerHeight);
+        strip.GetComponent<AdCreativeView>()!.Show(creative);
         // Banners sit under any card that is up.
         strip.SetAsFirstSibling();
         strip.SetActive(true);
@@ -71,16 +92,17 @@ public sealed class AdOverlay : Component
     }
 
     /// <summary>
-    /// Puts up a video card that counts down <paramref name="length"/> real seconds. <paramref name="onEnded"/> runs
-    /// when the countdown reaches 0; the card then closes by itself after <paramref name="endCardTime"/> seconds.
-    /// <paramref name="onClosed"/> runs once when the card goes, with whether the video had ended.
+    /// Puts up a video of <paramref name="creative"/> that counts down <paramref name="length"/> real seconds.
+    /// <paramref name="onEnded"/> runs when the countdown reaches 0; the card then closes by itself after
+    /// <paramref name="endCardTime"/> seconds. <paramref name="onClosed"/> runs once when the card goes, with
+    /// whether the video had ended.
     /// </summary>
-    public AdVideoCard ShowVideo(string caption, float length, float endCardTime, Action onEnded, Action onClicked, Action<bool> onClosed)
+    public AdVideoCard ShowVideo(SimulatedAdNetwork network, AdCreative creative, float length, float endCardTime, Action onEnded, Action onClicked, Action<bool> onClosed)
     {
         var card = new SceneObject(AdVideoCard.ObjectName, ui: true);
         card.RectTransform!.StretchToParent();
         var video = card.AddComponent<AdVideoCard>();
-        video.Setup(caption, length, endCardTime, onEnded, onClicked, onClosed);
+        video.Setup(network, creative, length, endCardTime, onEnded, onClicked, onClosed);
         SceneObject.AddChild(card);
         return video;
     }

@@ -51,6 +51,9 @@ internal sealed class FirBridgeFeed
             return;
         }
         var view = View ?? (_view = FirFeedView.Create(AdNetworkHost.Overlay, _index, Close));
+        var creative = _unit.Network.NextCreative();
+        AdNetworkHost.Log.Info($"FIR feed {_index + 1}: shows the ad of {creative.Id}");
+        view.Draw(creative);
         var (width, height, x, y) = _geometry;
         view.Place(AdNetworkHost.Engine, width, height, x, y);
         view.SceneObject.SetActive(true);

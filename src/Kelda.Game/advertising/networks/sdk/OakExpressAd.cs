@@ -29,6 +29,9 @@ public sealed class OakExpressAd
 
     public OakAdSlot Slot { get; }
 
+    /// <summary>The network that serves the ad.</summary>
+    internal SimulatedAdNetwork Network => _unit.Network;
+
     public NativeActivity Activity { get; }
 
     /// <summary>Milliseconds between pictures; 0 keeps the first.</summary>
@@ -62,10 +65,14 @@ public sealed class OakExpressAd
         AdNetworkHost.Post(() => listener?.OnRenderSuccess(view, width, height));
     }
 
+    /// <summary>
+    /// The express size in pixels. An ad is never drawn wider than the screen: a wider express width is fitted to
+    /// the screen's width, and a height that follows the image's proportions follows the fitted width.
+    /// </summary>
     private (int Width, int Height) PixelSize()
     {
         float density = Activity.Density;
-        int width = (int)MathF.Round(Slot.ExpressWidth * density);
+        int width = Math.Min((int)MathF.Round(Slot.ExpressWidth * density), Activity.ScreenWidth);
         int height = Slot.ExpressHeight > 0
             ? (int)MathF.Round(Slot.ExpressHeight * density)
             : Slot.ImageWidth > 0 ? (int)MathF.Round(width * (float)Slot.ImageHeight / Slot.ImageWidth) : 0;

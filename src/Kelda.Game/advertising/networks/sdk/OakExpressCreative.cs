@@ -1,58 +1,51 @@
-using System.Globalization;
 using Kelda.Engine.Core;
-using Kelda.Engine.Rendering;
 using Kelda.Engine.UI;
 using Kelda.Game.Advertising.Native;
 
 namespace Kelda.Game.Advertising.Networks;
 
 /// <summary>
-/// What an OAK express view draws: the ad drawn into it last, one of its pictures at a time (turned every slide
-/// interval), tappable. Tells the ad's listener once per render when the view is on screen, and on every tap.
+/// What an OAK express view draws: the ad drawn into it last, laid out as the express template of its size does
+/// (a strip for a banner's low, wide view, a native card otherwise). A render starts with the network's next ad and
+/// the carousel turns to the next one every slide interval. Tells the ad's listener once per render when the view
+/// is on screen, and on every tap.
 /// </summary>
 internal sealed class OakExpressCreative : Component
 {
-    public const int PictureCount = 3;
-
-    private static readonly Color[] Pictures =
-    [
-        new(0.55f, 0.36f, 0.16f, 0.97f),
-        new(0.24f, 0.42f, 0.22f, 0.97f),
-        new(0.20f, 0.31f, 0.52f, 0.97f),
-    ];
+    /// <summary>Views at least this many times as wide as high are drawn as strips.</summary>
+    public const float StripAspect = 6f;
 
     private NativeView _view = null!;
-    private Image _picture = null!;
-    private Text _caption = null!;
+    private AdCreativeView? _drawing;
     private OakExpressAd? _ad;
     private double? _drawnAt;
+    private int _turns;
     private bool _toldShown;
-
-    /// <summary>The picture showing now, from 0.</summary>
-    public int Picture { get; private set; }
 
     public static NativeView CreateView(string name)
     {
         var view = new NativeView(name, 0, 0);
         var creative = view.Content.AddComponent<OakExpressCreative>();
         creative._view = view;
-        creative._picture = view.Content.AddComponent<Image>();
         var button = view.Content.AddComponent<Button>();
         button.Transition = SelectableTransition.None;
         button.OnClick.AddListener(creative.Clicked);
-        var label = AdOverlay.Label("Caption", "", 30f, Color.White);
-        creative._caption = label.GetComponent<Text>()!;
-        view.Content.AddChild(label);
         return view;
     }
 
-    /// <summary>Starts over with <paramref name="ad"/>'s first picture.</summary>
+    /// <summary>Starts over with the network's next ad, laid out for the view's size.</summary>
     public void Draw(OakExpressAd ad)
     {
         _ad = ad;
         _drawnAt = null;
         _toldShown = false;
-        ShowPicture(0);
+        _turns = 0;
+        if (_drawing is null)
+        {
+            var shape = _view.ContentWidth >= StripAspect * _view.ContentHeight ? AdCreativeShape.Strip : AdCreativeShape.Card;
+            _drawing = AdCreativeView.Build(_view.Content, shape, ad.Network.Brand);
+        }
+        ShowNext();
     }
 
     protected override void OnTick()
@@ -65,16 +58,18 @@ internal sealed class OakExpressCreative : Component
             _toldShown = true;
             _ad.Listener?.OnAdShow(_view, OakExpressAd.ExpressType);
         }
-        if (_ad.SlideIntervalTime > 0)
-            ShowPicture((int)((now - _drawnAt.Value) * 1000 / _ad.SlideIntervalTime) % PictureCount);
+        if (_ad.SlideIntervalTime <= 0) return;
+        int turns = (int)((now - _drawnAt.Value) * 1000 / _ad.SlideIntervalTime);
+        if (turns == _turns) return;
+        _turns = turns;
+        ShowNext();
     }
 
-    private void ShowPicture(int picture)
+    private void ShowNext()
     {
-        Picture = picture;
-        _picture.Color = Pictures[picture];
-        string slot = _ad?.Slot.CodeId ?? "";
-        _caption.Value = string.Create(CultureInfo.InvariantCulture, $"OAK · ad {picture + 1}/{PictureCount}\nslot {slot}");
+        var creative = _ad!.Network.NextCreative();
+        AdNetworkHost.Log.Info($"OAK slot {_ad.Slot.CodeId}: shows the ad of {creative.Id}");
+        _drawing!.Show(creative);
     }
 
     private void Clicked()

@@ -58,7 +58,8 @@ public sealed class SimulatedAdUnit
     }
 
     /// <summary>
-    /// Plays the loaded video as a card titled <paramref name="caption"/>. False, and nothing happens, when the unit
+    /// Plays the loaded video: the network's next ad, on a card of its own; <paramref name="caption"/> (the
+    /// network and placement) goes into the log, not onto the card. False, and nothing happens, when the unit
     /// is not ready; true when the show was taken on, even if it then fails at the network's play failure rate.
     /// </summary>
     public bool TryShowVideo(string caption)
@@ -72,7 +73,9 @@ public sealed class SimulatedAdUnit
             return true;
         }
         _state = SimulatedAdUnitState.Showing;
-        AdNetworkHost.Overlay.ShowVideo(caption, settings.VideoLength, settings.EndCardTime,
+        var creative = Network.NextCreative();
+        AdNetworkHost.Log.Info($"{caption}: plays the ad of {creative.Id}");
+        AdNetworkHost.Overlay.ShowVideo(Network, creative, settings.VideoLength, settings.EndCardTime,
             onEnded: () => PlayEnded?.Invoke(),
             onClicked: () => Clicked?.Invoke(),
             onClosed: watchedToEnd =>
@@ -84,11 +87,16 @@ public sealed class SimulatedAdUnit
         return true;
     }
 
-    /// <summary>Shows the loaded ad as a banner strip; false, and nothing shown, when the unit is not ready.</summary>
+    /// <summary>
+    /// Shows the network's next ad as a banner strip, <paramref name="caption"/> going into the log; false, and
+    /// nothing shown, when the unit is not ready.
+    /// </summary>
     public bool TryShowBanner(string caption, bool atTop)
     {
         if (_state != SimulatedAdUnitState.Ready) return false;
-        AdNetworkHost.Overlay.ShowBanner(Network.Code, caption, atTop);
+        var creative = Network.NextCreative();
+        AdNetworkHost.Log.Info($"{caption}: shows the banner of {creative.Id}");
+        AdNetworkHost.Overlay.ShowBanner(Network, creative, atTop);
         return true;
     }
 
