@@ -1,43 +1,54 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Text.RegularExpressions;
 
 namespace Kelda.Explorer.Tests;
 
 /// <summary>
-/// The level explorer over every level, as an author runs it: each designed ending is reached from a fresh start and
-/// no level holds a state the player cannot get out of but through the menu. The search runs on a budget that fits a
-/// test run; <c>--full</c> searches every state.
+/// The level explorer as an author runs it, on a budget that fits a test run: for each level searched, every ending
+/// of the ending table is reached from a fresh start, no state is left from which no ending can be reached, and the
+/// shortest path to each ending is written as a player script that plays back to it at the window's frame rate.
+/// The levels here are those whose whole search fits that budget; <c>--full</c> searches them all.
 /// </summary>
 public sealed partial class EveryEndingReachableTests
 {
-    /// <summary>States searched per level: enough for the shortest path to every ending of every level.</summary>
-    private const int Budget = 150;
+    /// <summary>Levels searched to the end of their states within a test run's time.</summary>
+    private static readonly int[] Levels = [1, 2, 3, 4, 6, 8, 9, 10, 11, 13, 16, 21, 23, 24];
 
     [Fact]
-    public void Every_level_reaches_all_its_endings_and_has_no_soft_lock()
+    public void The_levels_reach_every_designed_ending_and_have_no_soft_lock()
     {
         string scripts = Directory.CreateTempSubdirectory("kelda-explored-").FullName;
         try
         {
-            var (exit, report) = RunExplorer("--budget", Budget.ToString(System.Globalization.CultureInfo.InvariantCulture),
-                "--parallel", Math.Max(2, Environment.ProcessorCount / 2).ToString(System.Globalization.CultureInfo.InvariantCulture),
+            var (exit, report) = RunExplorer("--levels", string.Join(",", Levels),
+                "--parallel", Math.Clamp(Environment.ProcessorCount / 2, 1, 8).ToString(CultureInfo.InvariantCulture),
                 "--scripts", scripts, "--content", RepoContent());
 
-            var summary = SummaryLine().Matches(report).ToList();
-            Assert.True(summary.Count == 30, report);
-            foreach (Match line in summary)
+            var summary = SummaryLine().Matches(report).ToDictionary(m => int.Parse(m.Groups["level"].Value, CultureInfo.InvariantCulture));
+            Assert.True(summary.Keys.Order().SequenceEqual(Levels), report);
+            foreach (var (level, line) in summary)
             {
-                Assert.True(line.Groups["found"].Value == line.Groups["designed"].Value, $"{line.Value}\n\n{report}");
-                Assert.True(line.Groups["locks"].Value == "0", $"{line.Value}\n\n{report}");
+                Assert.True(line.Groups["found"].Value == line.Groups["designed"].Value, $"level {level} misses an ending: {line.Value}\n\n{report}");
+                Assert.True(line.Groups["locks"].Value == "0", $"level {level} has a soft-lock: {line.Value}\n\n{report}");
             }
+            Assert.DoesNotContain("did not play back", report);
             Assert.True(exit == 0, report);
-            // Each ending's shortest path is there as a player script, ready to become a walkthrough.
-            Assert.Equal(120, Directory.GetFiles(scripts, "level*.explored.script").Length);
+            int endings = summary.Values.Sum(m => int.Parse(m.Groups["designed"].Value, CultureInfo.InvariantCulture));
+            Assert.Equal(endings, Directory.GetFiles(scripts, "level*.explored.script").Length);
         }
         finally
         {
             Directory.Delete(scripts, recursive: true);
         }
+    }
+
+    [Fact]
+    public void A_wrong_option_stops_the_explorer_with_its_usage()
+    {
+        var (exit, report) = RunExplorer("--levels", "none");
+        Assert.Equal(2, exit);
+        Assert.Contains("usage: Kelda.Explorer", report);
     }
 
     [GeneratedRegex(@"^level (?<level>\d+): (?<states>\d+) states, (?<found>\d+)/(?<designed>\d+) endings, (?<locks>\d+) soft-locks$", RegexOptions.Multiline)]

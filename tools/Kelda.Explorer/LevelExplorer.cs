@@ -35,6 +35,8 @@ internal sealed class LevelExplorer(LevelSession session, int level, int budget)
             foreach (var action in actions)
             {
                 if (_current != node && !Reach(node)) { result.Unstable++; break; }
+                // What was on screen when the actions were listed may have gone since (a timed reaction ran on).
+                if (!session.CanPlay(action)) continue;
                 var lines = session.Play(action);
                 string key = session.Fingerprint();
                 Trace($"  {action} -> {(key == node.Key ? "same" : key)}");
