@@ -33,6 +33,12 @@ public sealed class TweenManager
     /// <summary>Tweens alive in this manager (playing, paused, or completed with auto-kill off); sequences count once.</summary>
     public int ActiveCount => _tweens.Count(IsOwned) + _added.Count(IsOwned);
 
+    /// <summary>
+    /// Tweens playing that will come to an end (not those that loop for ever): while there are any, something on
+    /// screen is still on its way. Tools that wait for a scene to come to rest read it.
+    /// </summary>
+    public int PlayingToAnEnd => _tweens.Concat(_added).Count(t => IsOwned(t) && t.IsPlaying && !t.IsComplete && t.Loops >= 0);
+
     public ValueTween<float> To(Func<float> getter, Action<float> setter, float endValue, float duration) =>
         Add(Tween.To(getter, setter, endValue, duration));
 

@@ -9,8 +9,14 @@ namespace Kelda.Game.NodeEngine;
 /// While its node is complete, any command executed under the title <see cref="ID"/> runs this node's complete
 /// reaction instead, still under that title. The node's whole completion test is evaluated at setup and then once
 /// per frame (whether or not this object is shown): on true (first evaluation included) the complete reaction is
-/// registered as the replacement for <see cref="ID"/>, on false and when this component is destroyed whatever is
-/// registered under <see cref="ID"/> is dropped.
+/// registered as the replacement for <see cref="ID"/>, on false whatever is registered under <see cref="ID"/> is
+/// dropped.
+/// <para>
+/// A destroyed setup takes away only what it registered itself. A level that is restarted is built again before the
+/// old one is destroyed at the end of the frame, so the new setup has registered by then; dropping everything under
+/// the title would leave the new level without its stand-in (a pass in level 6 would no longer be caught). What the
+/// other live setups of the title registered is put back without the destroyed one's part.
+/// </para>
 /// <para>
 /// The stand-in takes the place of the other node's whole command, save flush included, so it brings a flush of its
 /// own: when it completes or is cancelled the save store writes its pending changes, as after any node's command.
@@ -27,8 +33,14 @@ public sealed class NodeControllerIDReplaceSetup : Component, INodeSetup
     /// </summary>
     public string ID = "";
 
+    /// <summary>The live setups of each command queue, so a destroyed one can leave the others' stand-ins in place.</summary>
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<CommandHandler, List<NodeControllerIDReplaceSetup>> LiveSetups = new();
+
     private IDisposable? _frames;
     private CommandHandler? _registeredWith;
+
+    /// <summary>What this setup registered under <see cref="ID"/> at its last change to complete; null while incomplete.</summary>
+    private Observable<Unit>? _registered;
 
     public void Setup(NodeController nc)
     {
@@ -36,14 +48,24 @@ public sealed class NodeControllerIDReplaceSetup : Component, INodeSetup
         var ch = _ch ?? throw new InvalidOperationException($"replacement setup on '{SceneObject.Path}' has no command queue: its scene was not set up through the service container");
         _frames?.Dispose();
         _registeredWith = ch;
+        var live = LiveSetups.GetOrCreateValue(ch);
+        if (!live.Contains(this)) live.Add(this);
         bool? last = null;
         void Evaluate()
         {
             bool complete = nc.IsComplete;
             if (complete == last) return;
             last = complete;
-            if (complete) ch.AddReplacementCommand(ID, NodeController.WithSaveFlush(nc.GetObservable(), nc._sh));
-            else ch.DropReplacementCommand(ID, Observable.Empty<Unit>());
+            if (complete)
+            {
+                _registered = NodeController.WithSaveFlush(nc.GetObservable(), nc._sh);
+                ch.AddReplacementCommand(ID, _registered);
+            }
+            else
+            {
+                _registered = null;
+                ch.DropReplacementCommand(ID, Observable.Empty<Unit>());
+            }
         }
         Evaluate();
         // A completion test that throws in the frame loop is logged once and ends the evaluation, leaving nothing registered.
@@ -58,6 +80,7 @@ public sealed class NodeControllerIDReplaceSetup : Component, INodeSetup
             catch (Exception ex)
             {
                 frames.Dispose();
+                _registered = null;
                 ch.DropReplacementCommand(ID, Observable.Empty<Unit>());
                 engine.Log.Exception(ex, $"{nameof(NodeControllerIDReplaceSetup)} on '{SceneObject.Path}'");
             }
@@ -66,13 +89,25 @@ public sealed class NodeControllerIDReplaceSetup : Component, INodeSetup
 
     protected override void OnDestroyed() => Withdraw();
 
-    /// <summary>Stops standing in: whatever is registered under <see cref="ID"/> is dropped and no longer re-registered.</summary>
+    /// <summary>
+    /// Stops standing in: what this setup registered under <see cref="ID"/> is dropped and no longer re-registered;
+    /// what other live setups of the title registered stays.
+    /// </summary>
     internal void Withdraw()
     {
-        if (_registeredWith is null) return;
         _frames?.Dispose();
         _frames = null;
-        _registeredWith?.DropReplacementCommand(ID, Observable.Empty<Unit>());
+        if (_registeredWith is { } ch)
+        {
+            var others = LiveSetups.TryGetValue(ch, out var live) ? live : [];
+            others.Remove(this);
+            bool ours = !ch.ReplaceCommandDic.TryGetValue(ID, out var current) || ReferenceEquals(current, _registered);
+            ch.DropReplacementCommand(ID, Observable.Empty<Unit>());
+            if (!ours)
+                foreach (var other in others)
+                    if (other.ID == ID && other._registered is { } theirs) ch.AddReplacementCommand(ID, theirs);
+        }
         _registeredWith = null;
+        _registered = null;
     }
 }
