@@ -98,11 +98,11 @@ public class AuthoringWindowTests
             while (!File.Exists(before) && !app.HasExited && DateTime.UtcNow < until) Thread.Sleep(100);
             Assert.True(File.Exists(before), $"the app did not come to the level list\n{output}");
 
-            // The Gallery button, which a tap would open.
+            // The Gallery button, which a tap would open: 120 units left of the middle, 425 below it.
             using (var list = SKBitmap.Decode(before))
             {
                 var ui = new Kelda.Engine.Rendering.ScreenInfo(list.Width, list.Height);
-                var gallery = ui.CanvasToScreenPoint(new System.Numerics.Vector2(125, 110));
+                var gallery = ui.CanvasToScreenPoint(new System.Numerics.Vector2(360 - 120, 640 - 425));
                 screen.Move((int)gallery.X, (int)gallery.Y);
             }
             Thread.Sleep(400);
