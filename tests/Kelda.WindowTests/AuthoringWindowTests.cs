@@ -63,7 +63,7 @@ public class AuthoringWindowTests
     }
 
     [Fact]
-    public void A_click_in_the_inspector_copies_the_tap_line_instead_of_tapping_and_O_outlines_what_catches_taps()
+    public void A_click_in_the_inspector_copies_the_tap_line_instead_of_tapping_and_O_frames_the_tap_targets()
     {
         var work = Directory.CreateTempSubdirectory("kelda-click-");
         try

@@ -301,8 +301,9 @@ internal sealed class LevelSession : IDisposable
     }
 
     /// <summary>
-    /// What decides the future of the level: the saved values, the objects shown in the level and its UI, the bag,
-    /// and the public fields of the level's own components (the pan position, a level manager's counters).
+    /// Everything that can change what the level does next, hashed: the saved values, the objects shown in the level
+    /// and its UI, the bag, and the public fields of the level's own components (the pan position, a level
+    /// manager's counters).
     /// </summary>
     public string Fingerprint()
     {

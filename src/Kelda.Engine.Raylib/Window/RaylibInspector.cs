@@ -6,9 +6,9 @@ using static Raylib_cs.Raylib;
 namespace Kelda.Engine.Raylib.Window;
 
 /// <summary>
-/// The inspector in the window: F12 shows and hides it, O outlines what catches taps, and while it is shown a click
-/// copies the "tap PATH" line of what is under the pointer to the clipboard instead of reaching the game (moves still
-/// do, so hovering stays as it is).
+/// The inspector in the window. F12 shows and hides it and O frames every tap target. While it is up, a click puts the
+/// "tap PATH" line of the thing beneath the mouse on the clipboard and the game never sees that click; mouse moves
+/// still go through, so hover states stay right.
 /// </summary>
 public sealed class RaylibInspector
 {

@@ -6,9 +6,9 @@ using Kelda.Engine.Scripting;
 namespace Kelda.Engine.Authoring;
 
 /// <summary>
-/// The inspector over the game's window: at the top, the path of the object under the pointer, its components and
-/// the script line a tap there is (the line a click copies); on request an outline around everything that catches
-/// taps. The backend feeds it the pointer and its keys; everything it shows is drawn into the frame's draw list.
+/// A band across the top of the game's window naming the object beneath the mouse, the kinds of its components and
+/// the script line a tap there would be (the line a click copies), and on request a frame round every tap target.
+/// The backend hands it the mouse position and its keys; all it shows goes into the frame's draw list.
 /// </summary>
 public sealed class Inspector
 {
@@ -27,7 +27,7 @@ public sealed class Inspector
     /// <summary>Whether the inspector is drawn and takes the clicks (F12).</summary>
     public bool Shown { get; set; }
 
-    /// <summary>Whether everything that catches taps is outlined.</summary>
+    /// <summary>Whether every tap target gets a frame.</summary>
     public bool OutlinesShown { get; set; }
 
     /// <summary>What is under a screen point, as the inspector shows it.</summary>
@@ -47,7 +47,7 @@ public sealed class Inspector
         _noticeUntil = _engine.Time.RealTime + seconds;
     }
 
-    /// <summary>The screen rectangles of what catches taps now: UI graphics that take taps, then world colliders.</summary>
+    /// <summary>The screen rectangles of the tap targets now: UI graphics that take taps, then world colliders.</summary>
     public List<(SceneObject Object, RectF Screen, bool IsUi)> TapCatchers()
     {
         var catchers = new List<(SceneObject, RectF, bool)>();
@@ -81,13 +81,13 @@ public sealed class Inspector
             foreach (var (obj, screen, _) in TapCatchers().Where(c => c.Object == reached)) ScreenOverlay.Outline(list, screen, Reached, 3f);
         var lines = new List<string>
         {
-            reading.Hit is null ? "(nothing that catches taps)" : reading.Hit.Path,
+            reading.Hit is null ? "(no tap target here)" : reading.Hit.Path,
             reading.Components.Count == 0 ? "no components" : string.Join(", ", reading.Components),
         };
         if (reading.Reached is { } r && r != reading.Hit) lines.Add("the tap reaches " + r.Path);
         lines.Add(reading.TapLine + "   (click copies)");
         if (_notice is not null && _engine.Time.RealTime < _noticeUntil) lines.Add(_notice);
-        lines.Add("F12 hides · O outlines what catches taps");
+        lines.Add("F12 hides · O frames the tap targets");
         ScreenOverlay.Band(list, 0, lines, Backing, Writing, Math.Clamp(list.ScreenHeight / 60f, 11f, 22f));
     }
 }

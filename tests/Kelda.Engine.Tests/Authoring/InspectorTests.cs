@@ -24,7 +24,7 @@ public class InspectorTests
     }
 
     [Theory]
-    [InlineData(200, 200, "Canvas/Panel/Label", "Image", "tap Canvas/Panel")]   // a part of a button: the tap reaches the button
+    [InlineData(200, 200, "Canvas/Panel/Label", "Image", "tap Canvas/Panel")]   // a label inside a button: the tap reaches the button
     [InlineData(150, 260, "Canvas/Panel", "Image, ClickRecorder", "tap Canvas/Panel")]
     [InlineData(600, 500, "Canvas/Twin", "Image, ClickRecorder", "tap @600,500")] // its path finds the other one
     [InlineData(360, 1000, null, "", "tap @360,1000")]                          // seen through
@@ -39,7 +39,7 @@ public class InspectorTests
     }
 
     [Fact]
-    public void Only_a_shown_inspector_draws_and_its_outlines_go_round_what_catches_taps()
+    public void Only_a_shown_inspector_draws_and_it_frames_every_tap_target()
     {
         using var ui = Screen();
         var inspector = new Inspector(ui.Engine);

@@ -3,9 +3,9 @@ using Xunit.Abstractions;
 namespace Kelda.Game.Tests.Levels;
 
 /// <summary>
-/// Every level played by <see cref="RandomPlayer"/> from a fresh start of the game, on a small budget of moves with
-/// a fixed seed per level: no move of a player may bring an error line into the log. A failure names the seed, the
-/// level and the moves that led to it, so the run can be played again.
+/// Every level played by <see cref="RandomPlayer"/> from a fresh start of the game, a few dozen moves with the draws
+/// fixed per level: whatever a player does, the game logs no error. A failure prints the seed, the level and the
+/// moves that got there, so the run can be played again.
 /// </summary>
 public sealed class RandomPlayTests(ITestOutputHelper output) : IDisposable
 {
