@@ -94,7 +94,7 @@ public static class KeldaApp
             // Cross-promotion starts by itself once the first scene has loaded, asking the server for its list.
             Kelda.Game.CrossPromotion.CrossPromotionStartup.Attach(engine);
             // The ad networks draw on this engine's window; the launch scene's mediation starts them.
-            Kelda.Game.Advertising.Networks.AdNetworkHost.Attach(engine);
+            Kelda.Game.Advertising.AdNetworkHost.Attach(engine);
             // The services exist, and have run their start-up pass, before the first scene comes to life; from
             // then on every scene is handed its services before its components are created.
             string? versionUrl = options.VersionUrl ?? (string.IsNullOrEmpty(settings.VersionUrl) ? null : settings.VersionUrl);

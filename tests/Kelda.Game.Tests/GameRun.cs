@@ -1,5 +1,5 @@
 using Kelda.Engine.Hosting;
-using Kelda.Game.Advertising.Networks;
+using Kelda.Game.Advertising;
 using Kelda.Game.ServerClient;
 using Kelda.Game.Core;
 

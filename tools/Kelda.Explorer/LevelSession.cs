@@ -13,7 +13,6 @@ using Kelda.Game.GameFlow;
 using Kelda.Game.Items;
 using Kelda.Game.NodeEngine;
 using Kelda.Game.Persistence;
-using Kelda.Game.SceneHelpers;
 using R3;
 
 namespace Kelda.Explorer;
@@ -144,7 +143,7 @@ internal sealed class LevelSession : IDisposable
         if (!settle) return;
         StepUntil(() => Shown(GameUiPath) && !Shown("Canvas/LoadingPanel"), 20 * 20, "the level shown");
         // Level 22's falling objects come from the catch game's own draws: fixed ones, so a path plays the same again.
-        if (Kelda.Game.CatchGame.GameManager_22.Instance is { } catchGame) catchGame.Random = new Random(Seed);
+        if (Kelda.Game.MiniGame.GameManager_22.Instance is { } catchGame) catchGame.Random = new Random(Seed);
         StartLines = Settle();
     }
 

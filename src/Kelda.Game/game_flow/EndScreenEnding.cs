@@ -9,7 +9,7 @@ using Kelda.Engine.UI;
 using Kelda.Game.AudioLocalisation;
 using Kelda.Game.Core;
 using Kelda.Game.Items;
-using Kelda.Game.LevelSelect;
+using Kelda.Game.Panels;
 using Kelda.Game.Persistence;
 
 namespace Kelda.Game.GameFlow;

@@ -6,7 +6,7 @@ using Kelda.Engine.Tweening;
 using Kelda.Engine.UI;
 using Kelda.Game.Analytics;
 using Kelda.Game.AudioLocalisation;
-using Kelda.Game.LevelSelect;
+using Kelda.Game.Panels;
 using Kelda.Game.Persistence;
 using R3;
 

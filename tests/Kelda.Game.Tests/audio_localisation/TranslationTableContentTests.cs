@@ -15,9 +15,9 @@ public sealed class TranslationTableContentTests
     {
         "锁关提示", "结局锁关提示", "关卡", "Sound: on", "Sound: off",
         Kelda.Game.Persistence.SaveRestorationNotice.RestoredKey, Kelda.Game.Persistence.SaveRestorationNotice.FreshKey,
-        Kelda.Game.Advertising.Networks.AdCreativeView.AdTagKey,
-        Kelda.Game.Advertising.Networks.AdVideoCard.CloseKey,
-        Kelda.Game.Advertising.Networks.AdVideoCard.EndedText,
+        Kelda.Game.Advertising.AdCreativeView.AdTagKey,
+        Kelda.Game.Advertising.AdVideoCard.CloseKey,
+        Kelda.Game.Advertising.AdVideoCard.EndedText,
     };
 
     /// <summary>Every text typed into a scene or template widget, and every speaker and line of the talks.</summary>

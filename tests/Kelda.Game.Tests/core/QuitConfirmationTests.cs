@@ -1,7 +1,7 @@
 using Kelda.Engine.Core;
 using Kelda.Game.Core;
 using Kelda.Game.Tests.AudioLocalisation;
-using Kelda.Game.Tests.FrontPanels;
+using Kelda.Game.Tests.Panels;
 
 namespace Kelda.Game.Tests.Core;
 

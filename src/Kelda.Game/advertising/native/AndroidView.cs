@@ -1,5 +1,5 @@
 #pragma warning disable IDE1006 // the name the module's users know it by
-using Kelda.Game.Advertising.Native;
+using Kelda.Game.Advertising;
 
 namespace AndroidSDKUtility;
 

@@ -1,5 +1,5 @@
 #pragma warning disable IDE1006 // the phone side's method names
-using Kelda.Game.Advertising.Native;
+using Kelda.Game.Advertising;
 
 namespace AndroidSDKUtility;
 

@@ -1,6 +1,6 @@
 #pragma warning disable IDE1006 // the phone's own method name
 
-namespace Kelda.Game.Advertising.Native;
+namespace Kelda.Game.Advertising;
 
 /// <summary>The game's phone-side helper "com.quibbleton.helper.DensityUtil": screen pixels to density-independent pixels.</summary>
 public static class DensityUtil

@@ -1,4 +1,4 @@
-namespace Kelda.Game.Advertising.Native;
+namespace Kelda.Game.Advertising;
 
 /// <summary>
 /// The phone's "android.widget.FrameLayout$LayoutParams", as the desktop stand-in keeps it: a size and margins in

@@ -1,6 +1,6 @@
 #pragma warning disable IDE1006 // the phone's own method names
 
-namespace Kelda.Game.Advertising.Native;
+namespace Kelda.Game.Advertising;
 
 /// <summary>
 /// The phone's "com.quibbleton.permissionchecker.ICheckPermissionCallback": how the <see cref="PermissionChecker"/>

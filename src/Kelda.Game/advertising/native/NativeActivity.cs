@@ -1,7 +1,7 @@
 using Kelda.Engine.Core;
 using Kelda.Engine.UI;
 
-namespace Kelda.Game.Advertising.Native;
+namespace Kelda.Game.Advertising;
 
 /// <summary>
 /// The phone's activity as the desktop stand-in has it: the game window, with a layer above the game's canvases

@@ -1,4 +1,4 @@
-namespace Kelda.Game.Advertising.Native;
+namespace Kelda.Game.Advertising;
 
 /// <summary>The phone's gravity values for <see cref="FrameLayoutParams.Gravity"/>; horizontal and vertical ones combine (Bottom | CenterHorizontal is 81).</summary>
 public static class NativeGravity

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Kelda.Engine.Core;
 
-namespace Kelda.Game.Advertising.Native;
+namespace Kelda.Game.Advertising;
 
 /// <summary>
 /// A native view of the phone, as the desktop stand-in draws it: a UI object on the <see cref="NativeActivity"/>'s

@@ -2,7 +2,7 @@ using Kelda.Engine.Core;
 using Kelda.Engine.Rendering;
 using Kelda.Engine.UI;
 
-namespace Kelda.Game.Advertising.Native;
+namespace Kelda.Game.Advertising;
 
 /// <summary>
 /// The game's phone-side permission checker "com.quibbleton.permissionchecker.PermissionChecker", as the desktop

@@ -1,5 +1,5 @@
 #pragma warning disable IDE1006 // the names the module's users know them by
-using Kelda.Game.Advertising.Native;
+using Kelda.Game.Advertising;
 
 namespace AndroidSDKUtility;
 

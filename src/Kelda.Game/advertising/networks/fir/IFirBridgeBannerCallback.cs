@@ -1,9 +1,0 @@
-namespace Kelda.Game.Advertising.Networks;
-
-/// <summary>The bridge's banner callback interface "com.velloran.firads.IUnifiedBannerCallback"; called on the bridge's thread.</summary>
-public interface IFirBridgeBannerCallback
-{
-    void OnAdReady();
-
-    void OnAdError(string error);
-}

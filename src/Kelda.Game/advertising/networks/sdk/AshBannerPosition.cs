@@ -1,8 +1,0 @@
-namespace Kelda.Game.Advertising.Networks;
-
-/// <summary>Where the ASH banner sits on the screen.</summary>
-public enum AshBannerPosition
-{
-    TopCenter,
-    BottomCenter,
-}

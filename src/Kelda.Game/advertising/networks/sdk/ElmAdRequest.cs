@@ -1,4 +1,0 @@
-namespace Kelda.Game.Advertising.Networks;
-
-/// <summary>What an ELM video ad is built from: its placement, the player it is shown to, and whether it rewards.</summary>
-public sealed record ElmAdRequest(string Placement, string UserId, bool NeedReward);
