@@ -34,8 +34,17 @@ public sealed class EngineHost : IDisposable
     private readonly List<object> _destroyQueue = new();
     private readonly List<Component> _tickList = new();
 
+    // The engine of the code running now: set where an engine is made and at the start of each of its frames, and
+    // carried by the execution context into the tasks, timers and threads started from there, so engines made side
+    // by side (tests on several threads) each find their own.
+    private static readonly AsyncLocal<EngineHost?> CurrentOnThisFlow = new();
+    private static readonly object LiveGate = new();
+    private static readonly List<WeakReference<EngineHost>> Live = new();
+
     public EngineHost(EngineOptions? options = null)
     {
+        CurrentOnThisFlow.Value = this;
+        lock (LiveGate) Live.Add(new WeakReference<EngineHost>(this));
         options ??= new EngineOptions();
         Options = options;
         Time = new EngineTime(options.Clock);
@@ -95,9 +104,47 @@ public sealed class EngineHost : IDisposable
         ObservableSystem.DefaultTimeProvider = GameTimeProvider;
     }
 
+    /// <summary>
+    /// The engine the running code belongs to: the one whose frame or start-up it runs in (or that started the task
+    /// or thread it runs on); where nothing says, the only engine alive. Null with no engine, or with several and
+    /// none chosen.
+    /// </summary>
+    public static EngineHost? Current
+    {
+        get
+        {
+            var here = CurrentOnThisFlow.Value;
+            if (here is not null && !here.IsDisposed) return here;
+            lock (LiveGate)
+            {
+                EngineHost? only = null;
+                for (int i = Live.Count - 1; i >= 0; i--)
+                {
+                    if (!Live[i].TryGetTarget(out var host)) { Live.RemoveAt(i); continue; }
+                    if (only is not null) return null;
+                    only = host;
+                }
+                return only;
+            }
+        }
+    }
+
+    /// <summary>Makes this engine <see cref="Current"/> for the code that runs from here on this flow.</summary>
+    public void MakeCurrent()
+    {
+        if (!ReferenceEquals(CurrentOnThisFlow.Value, this)) CurrentOnThisFlow.Value = this;
+    }
+
+    /// <summary>True once <see cref="Dispose"/> has ended.</summary>
+    public bool IsDisposed { get; private set; }
+
+    /// <summary>Raised once in <see cref="Dispose"/>, after the scene objects are destroyed: what lives as long as this engine ends here.</summary>
+    public event Action? Disposing;
+
     /// <summary>Runs one frame. See the class comment for the order of its steps.</summary>
     public void Tick()
     {
+        MakeCurrent();
         Time.BeginFrame();
         MainThread.Drain();
         Scenes.Update();
@@ -199,8 +246,15 @@ public sealed class EngineHost : IDisposable
 
     public void Dispose()
     {
+        if (IsDisposed) return;
         foreach (var root in LiveRoots().ToArray()) root.DestroyNow();
+        var disposing = Disposing;
+        Disposing = null;
+        try { disposing?.Invoke(); }
+        catch (Exception ex) { Log.Exception(ex); }
         Audio.Dispose();
         Platform.Dispose();
+        IsDisposed = true;
+        lock (LiveGate) Live.RemoveAll(w => !w.TryGetTarget(out var host) || ReferenceEquals(host, this));
     }
 }

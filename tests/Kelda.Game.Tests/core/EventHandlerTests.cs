@@ -5,10 +5,12 @@ using EventHandler = Kelda.Game.Core.EventHandler;
 
 namespace Kelda.Game.Tests.Core;
 
-[Collection(EventHandlerCollection.Name)]
-public sealed class EventHandlerTests
+public sealed class EventHandlerTests : IDisposable
 {
-    public EventHandlerTests() => EventHandler.Reset();
+    // Each test has an engine of its own, and with it a fresh set of subjects.
+    private readonly EngineHost _engine = new();
+
+    public void Dispose() => _engine.Dispose();
 
     [Fact]
     public void TheSettingsPanelStateIsFalseUntilItFirstOpens()

@@ -24,7 +24,6 @@ internal sealed class PromotionWorld : IDisposable
         if (_ownHost)
         {
             ClientController.Reset();
-            GameEvents.Reset();
         }
         CrossPromotionHander.Reset();
         Host = host ?? new HeadlessHost();
@@ -106,7 +105,6 @@ internal sealed class PromotionWorld : IDisposable
         CrossPromotionHander.Reset();
         Pictures.Dispose();
         if (!_ownHost) return;
-        GameEvents.Reset();
         ClientController.Reset();
         Host.Dispose();
     }

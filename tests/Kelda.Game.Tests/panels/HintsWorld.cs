@@ -32,7 +32,6 @@ internal sealed class HintsWorld : IDisposable
     /// <param name="unlocked">Tips bought before the panel is made, saved.</param>
     public HintsWorld(string? level = "3", string? dataDirectory = null, params string[] unlocked)
     {
-        EventHandler.Reset();
         if (dataDirectory is null) _ownFolder = new DataFolder();
         _player = PlayerWorld.Started(dataDirectory ?? _ownFolder!.Path);
         if (unlocked.Length > 0)
@@ -144,6 +143,5 @@ internal sealed class HintsWorld : IDisposable
         Container.Dispose();
         _player.Dispose();
         _ownFolder?.Dispose();
-        EventHandler.Reset();
     }
 }

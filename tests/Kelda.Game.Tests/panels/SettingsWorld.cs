@@ -33,7 +33,6 @@ internal sealed class SettingsWorld : IDisposable
 
     public SettingsWorld(string systemCulture = "zh-CN", Action<SaveHandler>? saved = null)
     {
-        Kelda.Game.Core.EventHandler.Reset();
         _player = PlayerWorld.Open(_folder.Path);
         try
         {
@@ -160,6 +159,5 @@ internal sealed class SettingsWorld : IDisposable
         Container.Dispose();
         _player.Dispose();
         _folder.Dispose();
-        Kelda.Game.Core.EventHandler.Reset();
     }
 }

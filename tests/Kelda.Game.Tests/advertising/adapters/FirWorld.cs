@@ -119,7 +119,6 @@ internal sealed class FirWorld : IDisposable
         FIRAdsMgr.Reset();
         MainThreadQueue.Reset();
         AdNetworkHost.Reset();
-        GameEvents.Reset();
         TestAds.Reset();
     }
 }

@@ -101,7 +101,6 @@ internal sealed class OakWorld : IDisposable
     {
         AdvertismentManager.Reset();
         MainThreadQueue.Reset();
-        GameEvents.Reset();
         TestAds.Reset();
         ClientController.Reset();
         OakAdvertisementManager.Reset();

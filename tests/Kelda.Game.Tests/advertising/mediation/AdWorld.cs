@@ -24,7 +24,6 @@ internal sealed class AdWorld : IDisposable
         // A host handed in belongs to its giver, with the server client it runs.
         _ownHost = host is null;
         if (_ownHost) ClientController.Reset();
-        GameEvents.Reset();
         TestAds.Reset();
         Host = host ?? new HeadlessHost();
         AdvertismentManager.InitSdk(Host.Engine, ShippedSettings(), TestAds.Networks);
@@ -87,7 +86,6 @@ internal sealed class AdWorld : IDisposable
     {
         AdvertismentManager.Reset();
         MainThreadQueue.Reset();
-        GameEvents.Reset();
         TestAds.Reset();
         if (!_ownHost) return;
         ClientController.Reset();
