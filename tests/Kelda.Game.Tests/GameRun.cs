@@ -50,18 +50,7 @@ internal sealed class GameRun : IDisposable
     /// Steps frames, letting real time pass for work off the main thread (web requests), until the condition holds;
     /// fails with the log after a generous real-time budget, so a fault shows as a failed test rather than a hang.
     /// </summary>
-    public void Until(Func<bool> condition, string what)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(30);
-        while (!condition())
-        {
-            if (DateTime.UtcNow > deadline)
-                throw new TimeoutException($"never happened: {what}\n" + string.Join("\n", Host.LogLines.Lines.Select(l => $"{l.Type}: {l.Message}")));
-            Host.Step();
-            Stepped?.Invoke();
-            Thread.Sleep(1);
-        }
-    }
+    public void Until(Func<bool> condition, string what) => RealTime.Until(Host, condition, what, stepped: Stepped);
 
     /// <summary>Steps until the title page is up and its loading panel has faded, so a tap reaches it.</summary>
     public void UntilTitlePage()

@@ -1,5 +1,6 @@
 using System.Collections;
 using Kelda.Engine.Routines;
+using R3;
 
 namespace Kelda.Engine.Core;
 
@@ -15,11 +16,19 @@ namespace Kelda.Engine.Core;
 /// <item><see cref="OnDisabled"/> when it stops being active and enabled (also before destruction);</item>
 /// <item><see cref="OnDestroyed"/> once, at the end of the frame in which it was destroyed, only if it was created.</item>
 /// </list>
-/// Frame routines started by a component end when its object becomes inactive or it is destroyed.
+/// Frame routines started by a component end when its object becomes inactive or it is destroyed; subscriptions
+/// and other resources added to <see cref="Lifetime"/> end right after <see cref="OnDestroyed"/>.
 /// </summary>
 public abstract class Component
 {
     private bool _enabled = true;
+    private CompositeDisposable? _lifetime;
+
+    /// <summary>
+    /// What lives as long as this component: everything added is disposed once, right after <see cref="OnDestroyed"/>
+    /// (at once when added to a component already destroyed).
+    /// </summary>
+    protected CompositeDisposable Lifetime => _lifetime ??= new CompositeDisposable();
 
     protected virtual void OnCreated() { }
     protected virtual void OnEnabled() { }
@@ -155,6 +164,8 @@ public abstract class Component
         IsDestroyed = true;
         engine?.Routines.StopOwnedBy(this);
         if (IsCreated) Invoke(OnDestroyed, nameof(OnDestroyed), engine);
+        var lifetime = _lifetime ??= new CompositeDisposable();
+        Invoke(lifetime.Dispose, nameof(Lifetime), engine);
     }
 
     /// <summary>
