@@ -5,7 +5,7 @@ namespace Kelda.Engine.Tests.Core;
 
 public sealed class LifetimeTests
 {
-    private sealed class Holder : Component
+    private sealed class Keeper : Component
     {
         public List<string>? Journal;
         public void Keep(string what) => Disposable.Create(() => Journal!.Add($"{what} ended")).AddTo(Lifetime);
@@ -17,7 +17,7 @@ public sealed class LifetimeTests
     {
         using var f = new CoreFixture();
         var journal = new List<string>();
-        var holder = new Holder { Journal = journal };
+        var holder = new Keeper { Journal = journal };
         var o = f.Spawn("holder");
         o.AddComponent(holder);
         holder.Keep("subscription");

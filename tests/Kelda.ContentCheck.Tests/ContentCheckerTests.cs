@@ -1,8 +1,9 @@
 using Kelda.ContentCheck;
 using Kelda.Engine.Tests.Content.Support;
 
-namespace Kelda.Engine.Tests.Content;
+namespace Kelda.ContentCheck.Tests;
 
+/// <summary>The checker as a library over small fixture folders: a clean one, and one with a fault in every file.</summary>
 public class ContentCheckerTests
 {
     [Fact]
