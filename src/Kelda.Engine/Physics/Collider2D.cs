@@ -13,6 +13,7 @@ namespace Kelda.Engine.Physics;
 /// </summary>
 public abstract class Collider2D : Component
 {
+    // Shared by every engine (only the order of two ids matters), so colliders made on several threads take it atomically.
     private static int _nextContactId;
 
     /// <summary>Orders the two sides of a contact, so a pair has one key whichever side is looked at first.</summary>

@@ -10,7 +10,9 @@ public sealed class Log
 {
     private readonly List<ILogSink> _sinks = new();
     private readonly object _gate = new();
-    [ThreadStatic] private static int _depth;
+    // The logs notifying their listeners on this thread: a listener's own line is not sent round again, while a
+    // line it writes to another engine's log still reaches that log's listeners.
+    [ThreadStatic] private static HashSet<Log>? _notifying;
 
     /// <summary>Raised for every line, on the thread that logged it.</summary>
     public event Action<LogMessage>? MessageReceived;
@@ -42,8 +44,8 @@ public sealed class Log
         ILogSink[] sinks;
         lock (_gate) sinks = _sinks.ToArray();
         WriteToSinks(sinks, type, message, stackTrace);
-        if (_depth > 0) return;
-        _depth++;
+        var notifying = _notifying ??= new HashSet<Log>(ReferenceEqualityComparer.Instance);
+        if (!notifying.Add(this)) return;
         try
         {
             var handlers = MessageReceived;
@@ -56,7 +58,7 @@ public sealed class Log
         }
         finally
         {
-            _depth--;
+            notifying.Remove(this);
         }
     }
 

@@ -64,4 +64,34 @@ public class TreeCacheTests
         box.AddComponent<Canvas>();
         Assert.Equal(new Vector2(wider.X / 2, wider.Y), half.RectTransform.Size);
     }
+
+    [Fact]
+    public void Engines_changing_their_trees_side_by_side_on_threads_never_read_a_stale_answer()
+    {
+        const int rounds = 20_000;
+        string?[] faults = new string?[4];
+        var threads = Enumerable.Range(0, faults.Length).Select(t => new Thread(() =>
+        {
+            using var f = new CoreFixture();
+            var top = f.Spawn("top");
+            var leaf = f.Spawn("leaf", top);
+            var box = new SceneObject("box", ui: true);
+            f.Engine.Spawn(box);
+            var inner = new SceneObject("inner", ui: true);
+            inner.RectTransform!.StretchToParent();
+            box.AddChild(inner);
+            for (int i = 0; i < rounds && faults[t] is null; i++)
+            {
+                bool shown = i % 2 == 0;
+                top.SetActive(shown);
+                if (leaf.ActiveInHierarchy != shown) faults[t] = $"round {i}: the leaf is not {(shown ? "shown" : "hidden")}";
+                box.RectTransform!.SizeDelta = new Vector2(i, 10);
+                if (inner.RectTransform.Size.X != i) faults[t] = $"round {i}: the inner rect is {inner.RectTransform.Size.X} wide";
+            }
+        })).ToArray();
+        foreach (var thread in threads) thread.Start();
+        foreach (var thread in threads) thread.Join();
+
+        Assert.All(faults, Assert.Null);
+    }
 }
