@@ -1,21 +1,21 @@
 using Kelda.Engine.Platform;
+using Kelda.Engine.Rendering;
 using System.Text.Json;
 
 namespace Kelda.Engine.Raylib.Text;
 
 /// <summary>
-/// The faces listed in <c>fonts.json</c> (fallback order, first wins), rasterized lazily in a few pixel sizes.
-/// A text is drawn from the smallest size at least about as large as it appears on screen, so glyphs are
-/// scaled down a little at most and stay sharp; beyond the largest size they are scaled up.
+/// The faces listed in <c>fonts.json</c> (fallback order, first wins), rasterized lazily in the pixel sizes of
+/// <see cref="GlyphSizes"/>, one <see cref="FontTier"/> a size.
 /// </summary>
 internal sealed class FontSet : IDisposable
 {
     public const string ListFileName = "fonts.json";
 
-    /// <summary>Pixel sizes the faces are rasterized at, each half as large again as the one before.</summary>
-    public static readonly int[] TierSizes = [16, 24, 36, 54, 80, 120];
+    /// <summary>Pixel sizes the faces are rasterized at.</summary>
+    public static IReadOnlyList<int> TierSizes => GlyphSizes.Sizes;
 
-    private readonly FontTier?[] _tiers = new FontTier?[TierSizes.Length];
+    private readonly FontTier?[] _tiers = new FontTier?[TierSizes.Count];
     private readonly Log? _log;
 
     public FontSet(string? fontDirectory, Log? log)
@@ -32,12 +32,7 @@ internal sealed class FontSet : IDisposable
             .Concat(Range(0xFF01, 0xFF5E)).Concat([0x2018, 0x2019, 0x201C, 0x201D, 0x2026, 0x2014, 0x2013, 0x00B7, 0xFFFD]);
 
     /// <summary>The index of the size to draw with for text that appears <paramref name="pixelSize"/> tall.</summary>
-    public static int TierIndexFor(float pixelSize)
-    {
-        for (int i = 0; i < TierSizes.Length; i++)
-            if (TierSizes[i] >= pixelSize * 0.9f) return i;
-        return TierSizes.Length - 1;
-    }
+    public static int TierIndexFor(float pixelSize) => GlyphSizes.IndexFor(pixelSize);
 
     public FontTier Tier(int index)
     {

@@ -9,7 +9,8 @@ namespace Kelda.Engine.Raylib.Text;
 /// Draws the texts of a draw list from the faces under <c>content/fonts</c>, falling back from face to face
 /// character by character. Glyphs are quads through the item's matrix, so texts scale and turn with their
 /// objects. Characters are loaded lazily: each size starts with Latin, punctuation and kana, and the first
-/// frame that shows a new character loads it before drawing (<see cref="Prepare"/>).
+/// frame that shows a new character loads it before drawing (<see cref="Prepare"/>). Lines are broken and placed by
+/// the engine's <see cref="TextLayout"/>, as in headless screenshots.
 /// </summary>
 public sealed class RaylibTextRenderer : IDisposable
 {
@@ -18,11 +19,11 @@ public sealed class RaylibTextRenderer : IDisposable
 
     private readonly FontSet _fonts;
     private readonly Log? _log;
-    private readonly Dictionary<LayoutKey, TextLines> _layouts = new();
+    private readonly Dictionary<LayoutKey, CachedLayout> _layouts = new();
     private readonly HashSet<(string Text, int Tier)> _scanned = new();
     private readonly HashSet<int> _reportedMissing = new();
     private readonly List<LayoutKey> _pruneScratch = new();
-    private readonly HashSet<int>?[] _pending = new HashSet<int>?[FontSet.TierSizes.Length];
+    private readonly HashSet<int>?[] _pending = new HashSet<int>?[FontSet.TierSizes.Count];
     private long _frame;
 
     /// <param name="fontDirectory">The folder with <c>fonts.json</c> and the faces it lists; null draws no text (logged).</param>
@@ -123,26 +124,14 @@ public sealed class RaylibTextRenderer : IDisposable
         var rect = item.Rect;
         var layout = GetLayout(item.Text, tierIndex, item.FontSize, item.LineSpacing, item.Wrap ? rect.Width : null);
         float s = item.FontSize / tier.PixelSize;
-
-        float top = VerticalRow(item.Alignment) switch
-        {
-            0 => 0,
-            1 => (rect.Height - layout.Height) / 2,
-            _ => rect.Height - layout.Height,
-        };
-        int column = HorizontalColumn(item.Alignment);
+        float top = layout.Top(item.Alignment, rect.Height);
         var m = item.Transform;
 
         for (int li = 0; li < layout.Lines.Count; li++)
         {
             var line = layout.Lines[li];
             float lineTop = top + li * layout.LineHeight;
-            float x0 = column switch
-            {
-                0 => 0,
-                1 => (rect.Width - line.Width) / 2,
-                _ => rect.Width - line.Width,
-            };
+            float x0 = layout.LineLeft(li, item.Alignment, rect.Width);
             foreach (var c in line.Chars)
             {
                 if (!Resolve(tier, c.Codepoint, out var g) || !g.HasPicture) continue;
@@ -166,7 +155,7 @@ public sealed class RaylibTextRenderer : IDisposable
         if (_layouts.TryGetValue(key, out var cached))
         {
             cached.LastUsedFrame = _frame;
-            return cached;
+            return cached.Lines;
         }
         return NewLayout(key, text, tierIndex, fontSize, lineSpacing, wrapWidth);
     }
@@ -176,14 +165,9 @@ public sealed class RaylibTextRenderer : IDisposable
     {
         var tier = _fonts.Tier(tierIndex);
         float s = fontSize / tier.PixelSize;
-        float Advance(int c)
-        {
-            if (c == '\t') return 4 * Advance(' ');
-            return Resolve(tier, c, out var g) ? g.Advance * s : 0;
-        }
-        var layout = TextLayout.Layout(TextLayout.Codepoints(text), Advance, fontSize, lineSpacing, wrapWidth);
-        layout.LastUsedFrame = _frame;
-        _layouts[key] = layout;
+        float Advance(int c) => Resolve(tier, c, out var g) ? g.Advance * s : 0;
+        var layout = TextLayout.Layout(text, Advance, fontSize, lineSpacing, wrapWidth);
+        _layouts[key] = new CachedLayout(layout) { LastUsedFrame = _frame };
         return layout;
     }
 
@@ -202,15 +186,18 @@ public sealed class RaylibTextRenderer : IDisposable
         foreach (var key in _pruneScratch) _layouts.Remove(key);
     }
 
-    private static int VerticalRow(TextAnchor a) => (int)a / 3;
-
-    private static int HorizontalColumn(TextAnchor a) => (int)a % 3;
-
     public void Dispose()
     {
         _fonts.Dispose();
         _layouts.Clear();
         _scanned.Clear();
+    }
+
+    private sealed class CachedLayout(TextLines lines)
+    {
+        public TextLines Lines { get; } = lines;
+
+        public long LastUsedFrame { get; set; }
     }
 
     private readonly record struct LayoutKey(string Text, int Tier, float FontSize, float LineSpacing, float WrapWidth);

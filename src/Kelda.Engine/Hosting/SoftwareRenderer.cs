@@ -10,13 +10,16 @@ namespace Kelda.Engine.Hosting;
 /// <summary>
 /// Draws a draw list into a picture without a window or GPU, so headless runs can take screenshots. It follows
 /// the window's rules (clip, opacity, grey material, per-glyph font fallback) closely enough to show what is on
-/// screen; pixel-exact agreement with the window is not a goal.
+/// screen; pixel-exact agreement with the window is not a goal, but texts are laid out by the window's
+/// <see cref="TextLayout"/> with the window's glyph sizes, so they break into the same lines at the same places.
 /// </summary>
 public sealed class SoftwareRenderer : IDisposable
 {
     private readonly Dictionary<(Sprite, int, int), SKImage> _images = new();
+    private const int ReplacementCharacter = 0xFFFD;
+
     private readonly List<SKTypeface> _fonts = new();
-    private readonly Dictionary<(SKTypeface, int), bool> _glyphs = new();
+    private readonly List<FaceMetrics> _faces = new();
 
     /// <param name="fontFiles">Fonts in fallback order; the first that has a character draws it.</param>
     public SoftwareRenderer(IEnumerable<string> fontFiles)
@@ -24,6 +27,7 @@ public sealed class SoftwareRenderer : IDisposable
         foreach (var file in fontFiles)
             if (File.Exists(file) && SKTypeface.FromFile(file) is { } tf) _fonts.Add(tf);
         if (_fonts.Count == 0) _fonts.Add(SKTypeface.Default);
+        foreach (var tf in _fonts) _faces.Add(new FaceMetrics(tf));
     }
 
     /// <summary>Renders the list and writes it as a PNG file (folders created as needed).</summary>
@@ -112,101 +116,54 @@ public sealed class SoftwareRenderer : IDisposable
 
     private void DrawText(SKCanvas canvas, in DrawItem item, SKRect dest)
     {
+        if (string.IsNullOrEmpty(item.Text) || item.FontSize <= 0) return;
+        float pixelScale = item.PixelScale;
+        if (pixelScale <= 0) return;
+        // Measured at the pixel size the window makes this text's glyphs at, so it wraps where the window wraps it.
+        int pixelSize = GlyphSizes.Sizes[GlyphSizes.IndexFor(item.FontSize * pixelScale)];
+        float s = item.FontSize / pixelSize;
+        var layout = TextLayout.Layout(item.Text, c => Resolve(c, out int drawn) is { } face ? face.PixelAdvance(drawn, pixelSize) * s : 0,
+            item.FontSize, item.LineSpacing, item.Wrap ? dest.Width : null);
+
         using var paint = new SKPaint { IsAntialias = true, Color = ToSk(item.Color) };
-        float size = item.FontSize;
-        var lines = Layout(item.Text ?? "", size, item.Wrap ? dest.Width : float.MaxValue);
-        float lineHeight = size * 1.2f * item.LineSpacing;
-        float total = lines.Count * lineHeight;
-        int row = (int)item.Alignment / 3, col = (int)item.Alignment % 3;
-        float y = row switch { 0 => dest.Top, 1 => dest.MidY - total / 2, _ => dest.Bottom - total };
-        foreach (var line in lines)
+        var fonts = new Dictionary<FaceMetrics, SKFont>();
+        try
         {
-            float width = Measure(line, size);
-            float x = col switch { 0 => dest.Left, 1 => dest.MidX - width / 2, _ => dest.Right - width };
-            float baseline = y + size * 0.95f;
-            foreach (var (run, typeface) in Runs(line))
+            float top = dest.Top + layout.Top(item.Alignment, dest.Height);
+            for (int li = 0; li < layout.Lines.Count; li++)
             {
-                using var font = new SKFont(typeface, size);
-                canvas.DrawText(run, x, baseline, SKTextAlign.Left, font, paint);
-                x += font.MeasureText(run);
-            }
-            y += lineHeight;
-        }
-    }
-
-    private List<string> Layout(string text, float size, float maxWidth)
-    {
-        var lines = new List<string>();
-        foreach (var paragraph in text.Replace("\r\n", "\n").Split('\n'))
-        {
-            var current = "";
-            foreach (var token in Tokens(paragraph))
-            {
-                var candidate = current + token;
-                if (current.Length > 0 && Measure(candidate, size) > maxWidth)
+                float lineTop = top + li * layout.LineHeight;
+                float left = dest.Left + layout.LineLeft(li, item.Alignment, dest.Width);
+                foreach (var c in layout.Lines[li].Chars)
                 {
-                    lines.Add(current.TrimEnd());
-                    current = token.TrimStart();
+                    if (LineBreakRules.IsSpace(c.Codepoint) || Resolve(c.Codepoint, out int drawn) is not { } face) continue;
+                    if (!fonts.TryGetValue(face, out var font))
+                        fonts[face] = font = new SKFont(face.Typeface, face.EmSize(item.FontSize)) { Subpixel = true };
+                    float baseline = lineTop + face.PixelBaseline(pixelSize) * s;
+                    canvas.DrawText(char.ConvertFromUtf32(drawn), left + c.X, baseline, SKTextAlign.Left, font, paint);
                 }
-                else current = candidate;
-            }
-            lines.Add(current);
-        }
-        return lines;
-    }
-
-    /// <summary>Words for Latin text, single characters for Chinese and Japanese, which may break anywhere.</summary>
-    private static IEnumerable<string> Tokens(string s)
-    {
-        int start = 0;
-        for (int i = 0; i < s.Length; i++)
-        {
-            bool cjk = s[i] >= 0x2E80;
-            if (cjk || s[i] == ' ')
-            {
-                if (i > start) yield return s[start..i];
-                yield return s[i].ToString();
-                start = i + 1;
             }
         }
-        if (start < s.Length) yield return s[start..];
-    }
-
-    private float Measure(string s, float size)
-    {
-        float w = 0;
-        foreach (var (run, typeface) in Runs(s))
+        finally
         {
-            using var font = new SKFont(typeface, size);
-            w += font.MeasureText(run);
+            foreach (var font in fonts.Values) font.Dispose();
         }
-        return w;
     }
 
-    private IEnumerable<(string, SKTypeface)> Runs(string s)
+    /// <summary>
+    /// The first face with the character, as the window falls back from face to face; a character no face has is
+    /// drawn as the replacement mark (control characters as nothing).
+    /// </summary>
+    private FaceMetrics? Resolve(int codepoint, out int drawn)
     {
-        int start = 0;
-        SKTypeface? current = null;
-        var e = System.Globalization.StringInfo.GetTextElementEnumerator(s);
-        while (e.MoveNext())
-        {
-            var element = (string)e.Current;
-            var tf = _fonts.FirstOrDefault(f => HasGlyph(f, char.ConvertToUtf32(element, 0))) ?? _fonts[0];
-            if (current is not null && tf != current)
-            {
-                yield return (s[start..e.ElementIndex], current);
-                start = e.ElementIndex;
-            }
-            current = tf;
-        }
-        if (current is not null && start < s.Length) yield return (s[start..], current);
-    }
-
-    private bool HasGlyph(SKTypeface typeface, int codepoint)
-    {
-        if (_glyphs.TryGetValue((typeface, codepoint), out bool has)) return has;
-        using var font = new SKFont(typeface);
-        return _glyphs[(typeface, codepoint)] = font.ContainsGlyph(codepoint);
+        drawn = codepoint;
+        foreach (var face in _faces)
+            if (face.Has(codepoint)) return face;
+        if (codepoint < ' ') return null;
+        drawn = ReplacementCharacter;
+        foreach (var face in _faces)
+            if (face.Has(ReplacementCharacter)) return face;
+        return null;
     }
 
     private static SKColor ToSk(Color c) => new(c.R8, c.G8, c.B8, c.A8);
@@ -215,6 +172,7 @@ public sealed class SoftwareRenderer : IDisposable
     {
         foreach (var image in _images.Values) image.Dispose();
         _images.Clear();
+        foreach (var face in _faces) face.Dispose();
         foreach (var f in _fonts) if (f != SKTypeface.Default) f.Dispose();
     }
 }

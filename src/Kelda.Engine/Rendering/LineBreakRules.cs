@@ -1,10 +1,10 @@
-namespace Kelda.Engine.Raylib.Text;
+namespace Kelda.Engine.Rendering;
 
 /// <summary>
 /// Where a line may wrap: after spaces in Latin text, and between any two characters where one is Chinese or
 /// Japanese, except that closing punctuation and small kana never start a line and opening brackets never end one.
 /// </summary>
-internal static class LineBreakRules
+public static class LineBreakRules
 {
     private const string NoLineStart = "、。，．,.!?！？：；:;)]}）］｝〕〉》」』】〙〗〟’”ー…‥々ゝゞヽヾぁぃぅぇぉっゃゅょゎァィゥェォッャュョヮヵヶ";
     private const string NoLineEnd = "([{（［｛〔〈《「『【〘〖〝‘“";

@@ -1,13 +1,15 @@
 using System.Text;
 
-namespace Kelda.Engine.Raylib.Text;
+namespace Kelda.Engine.Rendering;
 
 /// <summary>
-/// Breaks a text into lines: at each '\n', and, when wrapping, where the next character would cross the width,
-/// at the last place <see cref="LineBreakRules"/> allows (or right there when a single word is wider than the line).
-/// Spaces at a wrapped line's end hang past the width and do not count towards its alignment.
+/// The one text layout of every renderer, so a headless screenshot wraps where the window does. It breaks a text
+/// into lines: at each '\n', and, when wrapping, where the next character would cross the width, at the last place
+/// <see cref="LineBreakRules"/> allows (or right there when a single word is wider than the line). Spaces at a
+/// wrapped line's end hang past the width and do not count towards its alignment. Lines are one font size apart
+/// (times the text's line spacing). A tab is as wide as four spaces; '\r' is left out.
 /// </summary>
-internal static class TextLayout
+public static class TextLayout
 {
     public static int[] Codepoints(string text)
     {
@@ -17,8 +19,16 @@ internal static class TextLayout
         return result.ToArray();
     }
 
-    /// <param name="codepoints">The text's characters.</param>
-    /// <param name="advance">A character's advance in the text's units.</param>
+    /// <param name="text">The text as written.</param>
+    /// <param name="advance">A character's advance in the text's units, as the renderer's glyphs step.</param>
+    /// <param name="fontSize">Font size in the text's units; a line box is this tall.</param>
+    /// <param name="lineSpacing">Line distance as a multiple of the font size.</param>
+    /// <param name="wrapWidth">Width to wrap at, or null for no wrapping.</param>
+    public static TextLines Layout(string text, Func<int, float> advance, float fontSize, float lineSpacing, float? wrapWidth) =>
+        Layout(Codepoints(text), advance, fontSize, lineSpacing, wrapWidth);
+
+    /// <param name="codepoints">The text's characters, without '\r'.</param>
+    /// <param name="advance">A character's advance in the text's units, as the renderer's glyphs step.</param>
     /// <param name="fontSize">Font size in the text's units; a line box is this tall.</param>
     /// <param name="lineSpacing">Line distance as a multiple of the font size.</param>
     /// <param name="wrapWidth">Width to wrap at, or null for no wrapping.</param>
@@ -38,7 +48,7 @@ internal static class TextLayout
     private static void BreakParagraph(ReadOnlySpan<int> text, Func<int, float> advance, float? wrapWidth, List<TextLines.Line> lines)
     {
         var widths = new float[text.Length];
-        for (int i = 0; i < text.Length; i++) widths[i] = advance(text[i]);
+        for (int i = 0; i < text.Length; i++) widths[i] = text[i] == '\t' ? 4 * advance(' ') : advance(text[i]);
 
         int lineStart = 0;
         int lastBreak = -1;
