@@ -17,10 +17,13 @@ internal sealed class FontSet : IDisposable
 
     private readonly FontTier?[] _tiers = new FontTier?[TierSizes.Count];
     private readonly Log? _log;
+    private readonly bool _withTextures;
 
-    public FontSet(string? fontDirectory, Log? log)
+    /// <param name="withTextures">False for measuring only, where there is no window (see <see cref="FontTier"/>).</param>
+    public FontSet(string? fontDirectory, Log? log, bool withTextures = true)
     {
         _log = log;
+        _withTextures = withTextures;
         Faces = ReadFaces(fontDirectory, log);
     }
 
@@ -38,7 +41,7 @@ internal sealed class FontSet : IDisposable
     {
         var tier = _tiers[index];
         if (tier is not null) return tier;
-        tier = new FontTier(TierSizes[index], Faces, _log);
+        tier = new FontTier(TierSizes[index], Faces, _log, _withTextures);
         tier.Require(StartingSet());
         _tiers[index] = tier;
         return tier;
@@ -100,5 +103,6 @@ internal sealed class FontSet : IDisposable
             _tiers[i]?.Dispose();
             _tiers[i] = null;
         }
+        foreach (var face in Faces) face.Dispose();
     }
 }

@@ -16,12 +16,15 @@ internal sealed class FontTier : IDisposable
     private readonly List<GlyphAtlasPage> _pages = new();
     private readonly Dictionary<int, Glyph> _glyphs = new();
     private readonly HashSet<int> _missing = new();
+    private readonly bool _withTextures;
 
-    public FontTier(int pixelSize, IReadOnlyList<FontFace> faces, Log? log)
+    /// <param name="withTextures">False packs the glyphs without sending them to the graphics card: measuring only, no window needed.</param>
+    public FontTier(int pixelSize, IReadOnlyList<FontFace> faces, Log? log, bool withTextures = true)
     {
         PixelSize = pixelSize;
         _faces = faces;
         _log = log;
+        _withTextures = withTextures;
         // Room for about a thousand glyphs a page: the whole starting set in one texture.
         PageSize = pixelSize <= 24 ? 1024 : 2048;
     }
@@ -72,7 +75,13 @@ internal sealed class FontTier : IDisposable
                 // Raylib gives the space a blank picture of its own; it needs no room in the atlas.
                 bool hasPicture = info.Image.Width > 0 && info.Image.Height > 0 && info.Image.Data != null
                     && !System.Text.Rune.IsWhiteSpace(new System.Text.Rune(info.Value));
-                if (info.AdvanceX <= 0 && !hasPicture) continue;
+                if (info.AdvanceX <= 0 && !hasPicture)
+                {
+                    // Raylib gives no width to any space but U+0020 (the no-break and the ideographic space among
+                    // them), as if the face lacked it; the face's own metrics have it, as headless screenshots do.
+                    if (!System.Text.Rune.IsWhiteSpace(new System.Text.Rune(info.Value)) || face.Metrics is not { } metrics || !metrics.Has(info.Value)) continue;
+                    info.AdvanceX = metrics.PixelAdvance(info.Value, PixelSize);
+                }
                 _glyphs[info.Value] = hasPicture ? Pack(info) : Blank(info);
                 unresolved.Remove(info.Value);
             }
@@ -97,7 +106,7 @@ internal sealed class FontTier : IDisposable
             var coverage = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height);
             if (_pages.Count == 0 || !_pages[^1].TryAdd(coverage, image.Width, image.Height, out int x, out int y))
             {
-                _pages.Add(new GlyphAtlasPage(PageSize));
+                _pages.Add(new GlyphAtlasPage(PageSize, _withTextures));
                 if (!_pages[^1].TryAdd(coverage, image.Width, image.Height, out x, out y))
                     return Blank(info);
             }

@@ -8,6 +8,7 @@ namespace Kelda.Engine.Raylib.Text;
 /// their tallest glyph). Pixels are white with the glyph's coverage as opacity, so the vertex colour tints them.
 /// A copy stays in memory, and each batch of new glyphs uploads only the rows it touched. Raylib's own atlas
 /// builder guesses its size too small for a handful of large glyphs and silently drops some; this one never does.
+/// A page without a texture packs its glyphs all the same, for measuring text where there is no window.
 /// </summary>
 internal sealed class GlyphAtlasPage : IDisposable
 {
@@ -22,10 +23,11 @@ internal sealed class GlyphAtlasPage : IDisposable
     private int _dirtyMaxY = int.MinValue;
     private Texture2D _texture;
 
-    public unsafe GlyphAtlasPage(int size)
+    public unsafe GlyphAtlasPage(int size, bool withTexture = true)
     {
         Size = size;
         _pixels = new byte[size * size * 2];
+        if (!withTexture) return;
         fixed (byte* data = _pixels)
         {
             _texture = LoadTextureFromImage(new Image
@@ -80,15 +82,18 @@ internal sealed class GlyphAtlasPage : IDisposable
     public unsafe void Upload()
     {
         if (_dirtyMaxY <= _dirtyMinY) return;
-        fixed (byte* data = &_pixels[_dirtyMinY * Size * 2])
-            UpdateTextureRec(_texture, new Rectangle(0, _dirtyMinY, Size, _dirtyMaxY - _dirtyMinY), data);
+        if (_texture.Id != 0)
+        {
+            fixed (byte* data = &_pixels[_dirtyMinY * Size * 2])
+                UpdateTextureRec(_texture, new Rectangle(0, _dirtyMinY, Size, _dirtyMaxY - _dirtyMinY), data);
+        }
         _dirtyMinY = int.MaxValue;
         _dirtyMaxY = int.MinValue;
     }
 
     public void Dispose()
     {
-        UnloadTexture(_texture);
+        if (_texture.Id != 0) UnloadTexture(_texture);
         _texture = default;
     }
 }

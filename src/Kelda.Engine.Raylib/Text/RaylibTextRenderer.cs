@@ -29,10 +29,16 @@ public sealed class RaylibTextRenderer : IDisposable
     /// <param name="fontDirectory">The folder with <c>fonts.json</c> and the faces it lists; null draws no text (logged).</param>
     /// <param name="log">Where missing fonts and characters are reported.</param>
     public RaylibTextRenderer(string? fontDirectory, Log? log = null)
+        : this(fontDirectory, log, withTextures: true)
+    {
+    }
+
+    /// <param name="withTextures">False measures texts without a window; nothing can be drawn then.</param>
+    internal RaylibTextRenderer(string? fontDirectory, Log? log, bool withTextures)
     {
         _log = log;
         FontDirectory = fontDirectory;
-        _fonts = new FontSet(fontDirectory, log);
+        _fonts = new FontSet(fontDirectory, log, withTextures);
     }
 
     public string? FontDirectory { get; }
@@ -67,11 +73,16 @@ public sealed class RaylibTextRenderer : IDisposable
     public Vector2 MeasureText(string text, float fontSize, float? wrapWidth = null, float lineSpacing = 1f, float pixelScale = 1f)
     {
         if (string.IsNullOrEmpty(text) || fontSize <= 0 || _fonts.Faces.Count == 0) return Vector2.Zero;
-        int tierIndex = FontSet.TierIndexFor(fontSize * pixelScale);
-        var tier = _fonts.Tier(tierIndex);
-        tier.Require(TextLayout.Codepoints(text));
-        var layout = GetLayout(text, tierIndex, fontSize, lineSpacing, wrapWidth);
+        var layout = LayoutText(text, fontSize, pixelScale, lineSpacing, wrapWidth);
         return new Vector2(layout.Width, layout.Height);
+    }
+
+    /// <summary>A text broken into lines as <see cref="Draw"/> draws it at <paramref name="pixelScale"/> screen pixels a unit.</summary>
+    internal TextLines LayoutText(string text, float fontSize, float pixelScale, float lineSpacing, float? wrapWidth)
+    {
+        int tierIndex = FontSet.TierIndexFor(fontSize * pixelScale);
+        _fonts.Tier(tierIndex).Require(TextLayout.Codepoints(text));
+        return GetLayout(text, tierIndex, fontSize, lineSpacing, wrapWidth);
     }
 
     /// <summary>

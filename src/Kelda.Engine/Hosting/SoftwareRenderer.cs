@@ -119,11 +119,9 @@ public sealed class SoftwareRenderer : IDisposable
         if (string.IsNullOrEmpty(item.Text) || item.FontSize <= 0) return;
         float pixelScale = item.PixelScale;
         if (pixelScale <= 0) return;
-        // Measured at the pixel size the window makes this text's glyphs at, so it wraps where the window wraps it.
         int pixelSize = GlyphSizes.Sizes[GlyphSizes.IndexFor(item.FontSize * pixelScale)];
         float s = item.FontSize / pixelSize;
-        var layout = TextLayout.Layout(item.Text, c => Resolve(c, out int drawn) is { } face ? face.PixelAdvance(drawn, pixelSize) * s : 0,
-            item.FontSize, item.LineSpacing, item.Wrap ? dest.Width : null);
+        var layout = LayoutText(item.Text, item.FontSize, pixelScale, item.LineSpacing, item.Wrap ? dest.Width : null);
 
         using var paint = new SKPaint { IsAntialias = true, Color = ToSk(item.Color) };
         var fonts = new Dictionary<FaceMetrics, SKFont>();
@@ -148,6 +146,18 @@ public sealed class SoftwareRenderer : IDisposable
         {
             foreach (var font in fonts.Values) font.Dispose();
         }
+    }
+
+    /// <summary>
+    /// A text broken into lines as it is drawn: measured at the pixel size the window makes its glyphs at for
+    /// <paramref name="pixelScale"/> screen pixels a unit, so it wraps where the window wraps it.
+    /// </summary>
+    internal TextLines LayoutText(string text, float fontSize, float pixelScale, float lineSpacing, float? wrapWidth)
+    {
+        int pixelSize = GlyphSizes.Sizes[GlyphSizes.IndexFor(fontSize * pixelScale)];
+        float s = fontSize / pixelSize;
+        return TextLayout.Layout(text, c => Resolve(c, out int drawn) is { } face ? face.PixelAdvance(drawn, pixelSize) * s : 0,
+            fontSize, lineSpacing, wrapWidth);
     }
 
     /// <summary>
