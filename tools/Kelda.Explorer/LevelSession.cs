@@ -8,6 +8,7 @@ using Kelda.Engine.Hosting;
 using Kelda.Engine.Input;
 using Kelda.Engine.Platform;
 using Kelda.Engine.Scripting;
+using Kelda.Game.Composition;
 using Kelda.Game.Core;
 using Kelda.Game.GameFlow;
 using Kelda.Game.Items;

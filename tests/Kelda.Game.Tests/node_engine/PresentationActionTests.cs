@@ -3,6 +3,7 @@ using Kelda.Engine.Core;
 using Kelda.Engine.Tweening;
 using Kelda.Engine.UI;
 using Kelda.Engine.World;
+using Kelda.Game.GameFlow;
 using Kelda.Game.NodeEngine;
 using Kelda.Game.Persistence;
 using R3;

@@ -1,10 +1,9 @@
 using Kelda.Engine.Core;
 using Kelda.Game.Core;
-using Kelda.Game.Items;
 using Kelda.Game.Persistence;
 using R3;
 
-namespace Kelda.Game.NodeEngine;
+namespace Kelda.Game.Items;
 
 /// <summary>
 /// Swaps scene objects when a given item enters the bag: from its creation until it is destroyed, every

@@ -1,7 +1,7 @@
-using Kelda.Game.GameFlow;
+using Kelda.Game.NodeEngine;
 using Kelda.Game.Persistence;
 
-namespace Kelda.Game.NodeEngine;
+namespace Kelda.Game.GameFlow;
 
 /// <summary>
 /// The collaborators of the actions that work on the whole game scene. A scene that was not set up through the
