@@ -53,13 +53,13 @@ public sealed partial class GameSceneManager : Component
     public SceneObject? SelectLevelRoot;
 
     /// <summary>The full-screen black image of the fade, taken from the manager's own object when it is created.</summary>
-    public Image? img;
+    public Image? img { get; private set; }
 
     /// <summary>Asset names of the puzzle scenes' <see cref="SceneInfo"/> assets, by scene index.</summary>
     public List<string> SceneInfoNameList = new();
 
     /// <summary>The puzzle scene shown last; null until the first one has been shown.</summary>
-    public SceneInfo? PreScene;
+    public SceneInfo? PreScene { get; internal set; }
 
     [Inject] public ServiceContainer? container;
 

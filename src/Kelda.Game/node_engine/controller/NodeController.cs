@@ -46,17 +46,17 @@ public sealed partial class NodeController : Component, IPointerClickHandler, IP
     public NCIdHolder? ID;
 
     /// <summary>A reaction of this node is running.</summary>
-    public bool IsActing;
+    public bool IsActing { get; internal set; }
 
-    public List<Func<bool>> NodeCompletionChecks = new();
+    public List<Func<bool>> NodeCompletionChecks { get; private set; } = new();
 
-    public List<Observable<Unit>> CompleteActions = new();
+    public List<Observable<Unit>> CompleteActions { get; private set; } = new();
 
     [Inject] public CommandHandler? _ch;
 
     [Inject] public SaveHandler? _sh;
 
-    public bool PlayDefaultAudioEff;
+    public bool PlayDefaultAudioEff { get; private set; }
 
     private readonly CompositeDisposable _life = new();
     private bool _lastSampledActing;
