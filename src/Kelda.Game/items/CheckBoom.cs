@@ -20,18 +20,14 @@ public sealed class CheckBoom : Component
     /// <summary>The object to show when the item arrives.</summary>
     public SceneObject? LastAction;
 
-    private readonly CompositeDisposable _life = new();
-
     protected override void OnCreated()
     {
         if (targetItem is null)
             Host.Log.Error($"{nameof(CheckBoom)} on '{SceneObject.Path}' has no targetItem: nothing will ever set it off");
         Host.Broker.Receive<InventoryController.AddItem>()
             .Subscribe(this, static (message, boom) => boom.OnAddItem(message.ItemInfo))
-            .AddTo(_life);
+            .AddTo(Lifetime);
     }
-
-    protected override void OnDestroyed() => _life.Dispose();
 
     private void OnAddItem(ItemInfo added)
     {
