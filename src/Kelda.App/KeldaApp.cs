@@ -4,6 +4,7 @@ using Kelda.Engine.Platform;
 using Kelda.Engine.Raylib.Audio;
 using Kelda.Engine.Raylib.Window;
 using Kelda.Engine.Scripting;
+using Kelda.Game.Composition;
 using Kelda.Game.Core;
 using Kelda.Game.Persistence;
 

@@ -15,7 +15,7 @@ public static class GameContent
     public static HeadlessHost HostWithData(string? dataDirectory, string? contentRoot = null)
     {
         var host = new HeadlessHost(contentRoot ?? Root, dataDirectory: dataDirectory);
-        host.Engine.Resources.Loader!.RegisterAssembly(typeof(Kelda.Game.Core.StartGame).Assembly);
+        host.Engine.Resources.Loader!.RegisterAssembly(typeof(Kelda.Game.Composition.StartGame).Assembly);
         host.Engine.UseContentScenes();
         return host;
     }

@@ -1,5 +1,6 @@
 using Kelda.Engine.Hosting;
 using Kelda.Game.Advertising;
+using Kelda.Game.Composition;
 using Kelda.Game.ServerClient;
 using Kelda.Game.Core;
 

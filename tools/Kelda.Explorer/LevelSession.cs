@@ -8,6 +8,7 @@ using Kelda.Engine.Hosting;
 using Kelda.Engine.Input;
 using Kelda.Engine.Platform;
 using Kelda.Engine.Scripting;
+using Kelda.Game.Composition;
 using Kelda.Game.Core;
 using Kelda.Game.GameFlow;
 using Kelda.Game.Items;
@@ -380,11 +381,23 @@ internal sealed class LevelSession : IDisposable
 
     private static string FieldsOf(Component c)
     {
-        var values = c.GetType().GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance)
-            .Where(f => (f.FieldType.IsPrimitive || f.FieldType == typeof(string) || f.FieldType.IsEnum) && !PassingFlags.Contains(f.Name))
+        var type = c.GetType();
+        var fields = type.GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance)
+            .Where(f => IsPlain(f.FieldType) && !PassingFlags.Contains(f.Name))
             .Select(f => f.Name + ":" + f.GetValue(c));
-        return string.Join(",", values);
+        // The parts' run-time state that only their own code changes is read-only from outside: an auto-property
+        // whose setter is not public says as much about the level as a public field does.
+        var state = type.GetProperties(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance)
+            .Where(p => IsPlain(p.PropertyType) && !PassingFlags.Contains(p.Name) && p.GetIndexParameters().Length == 0
+                && p.SetMethod is { IsPublic: false } && IsAutoProperty(p))
+            .Select(p => p.Name + ":" + p.GetValue(c));
+        return string.Join(",", fields.Concat(state));
     }
+
+    private static bool IsPlain(Type t) => t.IsPrimitive || t == typeof(string) || t.IsEnum;
+
+    private static bool IsAutoProperty(System.Reflection.PropertyInfo p) =>
+        p.DeclaringType?.GetField($"<{p.Name}>k__BackingField", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance) is not null;
 
     private IEnumerable<SceneObject> Roots()
     {

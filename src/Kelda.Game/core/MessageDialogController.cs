@@ -18,22 +18,20 @@ public abstract class MessageDialogController<TSelf, TMessage> : Component, IMes
     [Inject]
     private MessageManager _mm = null!;
 
-    private readonly CompositeDisposable _cd = new();
+    /// <summary>The buttons of the dialog shown now; emptied when it is answered.</summary>
+    private readonly CompositeDisposable _offer = new();
 
     /// <summary>Set when the dialog shown last has been answered.</summary>
     internal bool isFinish;
 
     protected override void OnCreated()
     {
+        _offer.AddTo(Lifetime);
         SceneObject.SetActive(false);
         Manager.AddHandler((TSelf)this);
     }
 
-    protected override void OnDestroyed()
-    {
-        _cd.Dispose();
-        _mm?.DropHandler((TSelf)this);
-    }
+    protected override void OnDestroyed() => _mm?.DropHandler((TSelf)this);
 
     public Text? MessageText { get; set; }
 
@@ -63,7 +61,7 @@ public abstract class MessageDialogController<TSelf, TMessage> : Component, IMes
         DialogParts.Require(label, labelName, this).Value = title ?? "";
         DialogParts.Require(button, buttonName, this).OnClickAsObservable()
             .Subscribe(choice, (_, c) => Answer(c))
-            .AddTo(_cd);
+            .AddTo(_offer);
     }
 
     /// <summary>
@@ -84,7 +82,7 @@ public abstract class MessageDialogController<TSelf, TMessage> : Component, IMes
         {
             SceneObject.SetActive(false);
             isFinish = true;
-            _cd.Clear();
+            _offer.Clear();
         }
     }
 }

@@ -20,7 +20,6 @@ public sealed class StartSceneManager : Component
     public const string StartCommandTitle = "StartGame";
     public const int LoadingSceneIndex = 1;
 
-    private readonly CompositeDisposable _subscriptions = new();
     private bool _started;
 
     [Inject] public CommandHandler? _ch;
@@ -52,8 +51,6 @@ public sealed class StartSceneManager : Component
         ch.ExecuteCommand(command, ExecuteType.WaitForAllActionDone, StartCommandTitle, 0);
     }
 
-    protected override void OnDestroyed() => _subscriptions.Dispose();
-
     /// <summary>Bound to the title page's control.</summary>
     public void Continue() => bContinue = true;
 
@@ -79,7 +76,7 @@ public sealed class StartSceneManager : Component
             .Where(_ => bContinue)
             .Take(1)
             .Subscribe(_ => Progress!.AllowSceneActivation = true)
-            .AddTo(_subscriptions);
+            .AddTo(Lifetime);
     }
 
     private void FadeOutLoadingPanel()

@@ -53,13 +53,13 @@ public sealed partial class GameSceneManager : Component
     public SceneObject? SelectLevelRoot;
 
     /// <summary>The full-screen black image of the fade, taken from the manager's own object when it is created.</summary>
-    public Image? img;
+    public Image? img { get; private set; }
 
     /// <summary>Asset names of the puzzle scenes' <see cref="SceneInfo"/> assets, by scene index.</summary>
     public List<string> SceneInfoNameList = new();
 
     /// <summary>The puzzle scene shown last; null until the first one has been shown.</summary>
-    public SceneInfo? PreScene;
+    public SceneInfo? PreScene { get; internal set; }
 
     [Inject] public ServiceContainer? container;
 
@@ -70,14 +70,20 @@ public sealed partial class GameSceneManager : Component
 
     private bool _firstTickDone;
 
-    /// <summary>The game scene's manager; set when it is created, cleared when that one is destroyed.</summary>
-    public static GameSceneManager? Instance { get; private set; }
+    private GameRuntime? _runtime;
+
+    /// <summary>
+    /// The running game scene's manager: the one registered with the engine's runtime when it was created, until
+    /// it is destroyed; null outside the game scene.
+    /// </summary>
+    public static GameSceneManager? Instance => GameRuntime.CurrentOrNull?.Registered<GameSceneManager>();
 
     protected override void OnCreated()
     {
         img = GetComponent<Image>();
         ReSetActivation();
-        Instance = this;
+        _runtime = GameRuntime.Of(Host);
+        _runtime.Register(this);
     }
 
     protected override void OnTick()
@@ -91,7 +97,7 @@ public sealed partial class GameSceneManager : Component
     protected override void OnDestroyed()
     {
         // A manager of a scene that is gone must not be reached by the next scene's actions.
-        if (Instance == this) Instance = null;
+        _runtime?.Unregister(this);
     }
 
     /// <summary>Whether a puzzle scene has been shown since the game scene was entered.</summary>

@@ -25,7 +25,7 @@ public sealed class LevelLoseAction : NodeCompleteAction
 
     public override void OnComplete()
     {
-        var manager = LevelFlowActions.Manager(this, gsm);
+        var manager = SceneActionServices.Manager(this, gsm);
         var level = manager.CurrentLevelName;
         int number = GameSceneManager.ParseLevel(level);
         if (endingInfoName.Length == 0 || !char.IsAsciiDigit(endingInfoName[^1]))

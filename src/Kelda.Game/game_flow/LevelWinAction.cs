@@ -25,7 +25,7 @@ public sealed class LevelWinAction : NodeCompleteAction
 
     public override void OnComplete()
     {
-        var gsm = LevelFlowActions.Manager(this, _gsm);
+        var gsm = SceneActionServices.Manager(this, _gsm);
         var level = gsm.CurrentLevelName;
         int number = GameSceneManager.ParseLevel(level);
         SoundManager.Instance?.PlaySoundEffect(AudioTypeDefault.Audio_Win);

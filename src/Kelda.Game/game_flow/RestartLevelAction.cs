@@ -11,7 +11,7 @@ public sealed class RestartLevelAction : NodeCompleteAction
 
     public override void OnComplete()
     {
-        LevelFlowActions.Manager(this, _gsm).RestartLevel();
+        SceneActionServices.Manager(this, _gsm).RestartLevel();
         FinishActing = true;
     }
 }

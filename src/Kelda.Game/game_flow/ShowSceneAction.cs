@@ -14,7 +14,7 @@ public sealed class ShowSceneAction : NodeCompleteAction
 
     public override void OnComplete()
     {
-        LevelFlowActions.Manager(this, _gsm).ShowScene(sceneIndex);
+        SceneActionServices.Manager(this, _gsm).ShowScene(sceneIndex);
         FinishActing = true;
     }
 }

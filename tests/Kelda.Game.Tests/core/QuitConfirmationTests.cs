@@ -1,5 +1,6 @@
 using Kelda.Engine.Core;
 using Kelda.Game.Core;
+using Kelda.Game.Panels;
 using Kelda.Game.Tests.AudioLocalisation;
 using Kelda.Game.Tests.Panels;
 

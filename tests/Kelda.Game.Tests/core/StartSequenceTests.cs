@@ -1,6 +1,7 @@
 using Kelda.Engine.Core;
 using Kelda.Engine.Hosting;
 using Kelda.Engine.UI;
+using Kelda.Game.Composition;
 using Kelda.Game.Core;
 using R3;
 

@@ -1,6 +1,7 @@
 using Kelda.Engine.Content;
 using Kelda.Engine.Core;
 using Kelda.Engine.UI;
+using Kelda.Game.Composition;
 using Kelda.Game.Core;
 using Kelda.Game.GameFlow;
 using Kelda.Game.Items;

@@ -11,7 +11,7 @@ public class ActivationActionTests
     [Fact]
     public void Without_a_fade_both_lists_switch_in_the_frame_the_action_runs()
     {
-        using var world = new ActionWorld();
+        using var world = new NodeEngineWorld();
         var shown = world.Spawn("shown", active: false);
         var hidden = world.Spawn("hidden");
         var action = world.Action(new ActivationAction { ActivateGos = { shown }, DeactivateGos = { hidden } });
@@ -26,7 +26,7 @@ public class ActivationActionTests
     [Fact]
     public void A_fade_with_nothing_to_change_switches_at_once_without_waiting()
     {
-        using var world = new ActionWorld();
+        using var world = new NodeEngineWorld();
         var shown = world.Spawn("shown");
         var hidden = world.Spawn("hidden", active: false);
         var action = world.Action(new ActivationAction { ActivateGos = { shown }, DeactivateGos = { hidden }, FadeTime = 0.5f });
@@ -47,7 +47,7 @@ public class ActivationActionTests
     public void The_fade_waits_the_fade_time_rounded_up_to_whole_milliseconds(float fadeTime, int milliseconds)
     {
         // Half-millisecond frames, so a wait one millisecond off shows.
-        using var world = new ActionWorld(frameSeconds: 0.0005);
+        using var world = new NodeEngineWorld(frameSeconds: 0.0005);
         var shown = world.Spawn("shown", active: false, ui: true);
         shown.AddComponent<Image>();
         var action = world.Action(new ActivationAction { ActivateGos = { shown }, FadeTime = fadeTime });
@@ -64,7 +64,7 @@ public class ActivationActionTests
     [MemberData(nameof(FadeTypes))]
     public void A_fade_in_starts_transparent_with_the_object_on_and_ends_opaque(FadeType type)
     {
-        using var world = new ActionWorld();
+        using var world = new NodeEngineWorld();
         var target = world.Spawn("door", active: false, ui: type is FadeType.Image or FadeType.CanvasGroup);
         Func<float> alpha = AddVisual(world, target, type, startAlpha: 0.6f);
         var action = world.Action(new ActivationAction { ActivateGos = { target }, FadeTime = 0.5f, fadeType = type });
@@ -85,7 +85,7 @@ public class ActivationActionTests
     [MemberData(nameof(FadeTypes))]
     public void A_fade_out_keeps_the_object_on_until_the_wait_ends_and_leaves_it_transparent(FadeType type)
     {
-        using var world = new ActionWorld();
+        using var world = new NodeEngineWorld();
         var target = world.Spawn("door", ui: type is FadeType.Image or FadeType.CanvasGroup);
         Func<float> alpha = AddVisual(world, target, type, startAlpha: 1f);
         var action = world.Action(new ActivationAction { DeactivateGos = { target }, FadeTime = 0.5f, fadeType = type });
@@ -108,7 +108,7 @@ public class ActivationActionTests
     [InlineData(Ease.OutBounce)]
     public void The_fade_follows_its_ease(Ease ease)
     {
-        using var world = new ActionWorld(frameSeconds: 0.01);
+        using var world = new NodeEngineWorld(frameSeconds: 0.01);
         var target = world.Spawn("door", active: false, ui: true);
         var image = target.AddComponent<Image>();
         var action = world.Action(new ActivationAction { ActivateGos = { target }, FadeTime = 1f, fadeEase = ease });
@@ -122,7 +122,7 @@ public class ActivationActionTests
     [Fact]
     public void A_sprite_group_fades_the_sprites_of_active_descendants_only()
     {
-        using var world = new ActionWorld();
+        using var world = new NodeEngineWorld();
         var root = world.Spawn("room", active: false);
         var lamp = world.Spawn("lamp", parent: root);
         var lampSprite = lamp.AddComponent(new SpriteRenderer());
@@ -143,7 +143,7 @@ public class ActivationActionTests
     [InlineData(FadeType.SpriteGourp)]
     public void A_fade_on_an_object_without_its_visual_fails_the_run_naming_the_object_and_switches_nothing(FadeType type)
     {
-        using var world = new ActionWorld();
+        using var world = new NodeEngineWorld();
         var plain = world.Spawn("plainBox", active: false);
         var hidden = world.Spawn("hidden");
         var action = world.Action(new ActivationAction { ActivateGos = { plain }, DeactivateGos = { hidden }, FadeTime = 0.5f, fadeType = type });
@@ -160,7 +160,7 @@ public class ActivationActionTests
     [Fact]
     public void Objects_with_a_recorder_are_switched_through_it()
     {
-        using var world = new ActionWorld();
+        using var world = new NodeEngineWorld();
         var pair = world.Spawn("pair", active: false);
         var box = world.Spawn("box", active: false);
         var recorder = box.AddComponent(new NotingRecorder { Pair = pair });
@@ -176,7 +176,7 @@ public class ActivationActionTests
     [Fact]
     public void Ignoring_the_recorder_switches_only_the_object_itself()
     {
-        using var world = new ActionWorld();
+        using var world = new NodeEngineWorld();
         var pair = world.Spawn("pair");
         var box = world.Spawn("box");
         var recorder = box.AddComponent(new NotingRecorder { Pair = pair });
@@ -192,7 +192,7 @@ public class ActivationActionTests
     [Fact]
     public void An_object_in_both_lists_ends_switched_off()
     {
-        using var world = new ActionWorld();
+        using var world = new NodeEngineWorld();
         var box = world.Spawn("box", active: false);
         var action = world.Action(new ActivationAction { ActivateGos = { box }, DeactivateGos = { box } });
 
@@ -204,7 +204,7 @@ public class ActivationActionTests
     [Fact]
     public void An_object_faded_out_and_later_shown_without_a_fade_stays_transparent()
     {
-        using var world = new ActionWorld();
+        using var world = new NodeEngineWorld();
         var box = world.Spawn("box", ui: true);
         var image = box.AddComponent<Image>();
         var fadeOut = world.Action(new ActivationAction { DeactivateGos = { box }, FadeTime = 0.2f }, "out");
@@ -221,7 +221,7 @@ public class ActivationActionTests
     [Fact]
     public void Cancelling_the_run_during_the_fade_still_switches_at_the_end_of_the_wait()
     {
-        using var world = new ActionWorld();
+        using var world = new NodeEngineWorld();
         var box = world.Spawn("box", ui: true);
         box.AddComponent<Image>();
         var action = world.Action(new ActivationAction { DeactivateGos = { box }, FadeTime = 0.3f });
@@ -238,7 +238,7 @@ public class ActivationActionTests
     [Fact]
     public void Empty_destroyed_and_repeated_entries_are_dropped_at_creation()
     {
-        using var world = new ActionWorld();
+        using var world = new NodeEngineWorld();
         var a = world.Spawn("a");
         var gone = world.Spawn("gone");
         gone.Destroy();
@@ -248,7 +248,7 @@ public class ActivationActionTests
         Assert.Equal(new SceneObject?[] { a }, action.ActivateGos);
     }
 
-    private static Func<float> AddVisual(ActionWorld world, SceneObject target, FadeType type, float startAlpha)
+    private static Func<float> AddVisual(NodeEngineWorld world, SceneObject target, FadeType type, float startAlpha)
     {
         switch (type)
         {

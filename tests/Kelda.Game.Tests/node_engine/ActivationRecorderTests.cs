@@ -21,7 +21,7 @@ public sealed class ActivationRecorderTests : IDisposable
     [InlineData(true)]
     public void With_nothing_saved_the_default_switches_the_object_its_pairs_and_the_opposite_of_its_adverse_objects(bool defaultActivation)
     {
-        using var world = new RunWorld(_folder);
+        using var world = new NodeEngineWorld(_folder);
         var recorder = world.Recorder(new ActivationRecorder { ID = Key(), DefaultActivation = defaultActivation }, "lamp", pairs: 2, adverse: 1);
         foreach (var adverse in recorder.AdverseGos) adverse!.SetActive(defaultActivation);
 
@@ -34,7 +34,7 @@ public sealed class ActivationRecorderTests : IDisposable
     [Fact]
     public void A_state_set_before_the_scene_is_left_is_restored_when_it_is_built_again()
     {
-        using var world = new RunWorld(_folder);
+        using var world = new NodeEngineWorld(_folder);
         var first = world.Recorder(new ActivationRecorder { ID = Key(), DefaultActivation = false }, "lamp", pairs: 1, adverse: 1);
         first.CheckActivation();
         first.SetActive(true);
@@ -53,7 +53,7 @@ public sealed class ActivationRecorderTests : IDisposable
     [InlineData(false)]
     public void A_state_is_there_in_the_next_run_only_when_a_node_command_saved_it(bool setByNode)
     {
-        using (var world = new RunWorld(_folder))
+        using (var world = new NodeEngineWorld(_folder))
         {
             var recorder = world.Recorder(new ActivationRecorder { ID = Key(), DefaultActivation = false }, "lamp");
             if (setByNode) world.Node("switch", new CountingAction { Work = () => recorder.SetActive(true) }).CheckCompletion();
@@ -61,7 +61,7 @@ public sealed class ActivationRecorderTests : IDisposable
             Assert.True(recorder.SceneObject.ActiveSelf);
         }
 
-        using var next = new RunWorld(_folder);
+        using var next = new NodeEngineWorld(_folder);
         var again = next.Recorder(new ActivationRecorder { ID = Key(), DefaultActivation = false }, "lamp");
         again.CheckActivation();
         Assert.Equal(setByNode, again.SceneObject.ActiveSelf);
@@ -74,7 +74,7 @@ public sealed class ActivationRecorderTests : IDisposable
     [InlineData(true, true, false)]
     public void A_recorder_with_a_checkpoint_is_shown_while_the_checkpoint_is_complete_unless_inverted(bool complete, bool invert, bool shown)
     {
-        using var world = new RunWorld(_folder);
+        using var world = new NodeEngineWorld(_folder);
         var cp = new Checkpoint { Name = "door", CompleteCheckCount = 1, ID = new SQLIdHolder { ID = "door" } };
         if (complete) cp.Check(0);
         var recorder = world.Recorder(new ActivationRecorderWithCheckpoint { ID = Key(), checkpoint = cp, Invert = invert, DefaultActivation = !shown }, "door", pairs: 1, adverse: 1);
@@ -87,7 +87,7 @@ public sealed class ActivationRecorderTests : IDisposable
     [Fact]
     public void A_recorder_with_a_checkpoint_stores_nothing_and_its_set_state_lasts_until_the_next_check()
     {
-        using var world = new RunWorld(_folder);
+        using var world = new NodeEngineWorld(_folder);
         var cp = new Checkpoint { Name = "door", CompleteCheckCount = 1, ID = new SQLIdHolder { ID = "door" } };
         var recorder = world.Recorder(new ActivationRecorderWithCheckpoint { ID = Key(), checkpoint = cp }, "door", pairs: 1, adverse: 1);
 

@@ -6,7 +6,7 @@ namespace Kelda.Game.Tests.NodeEngine;
 /// <summary>Node parts whose scene left out what they need: the fault is logged naming the object, and nothing runs.</summary>
 public sealed class CheckAuthoringFaultTests : IDisposable
 {
-    private readonly CanvasWorld _world = new();
+    private readonly NodeEngineWorld _world = new(canvas: true);
 
     public void Dispose() => _world.Dispose();
 

@@ -9,12 +9,12 @@ namespace Kelda.Game.Tests.NodeEngine;
 public sealed class CheckpointTests : IDisposable
 {
     private readonly SaveFolder _folder = new();
-    private readonly RunWorld _world;
+    private readonly NodeEngineWorld _world;
     private readonly List<string> _messages = new();
 
     public CheckpointTests()
     {
-        _world = new RunWorld(_folder);
+        _world = new NodeEngineWorld(_folder);
         _world.Engine.Broker.Receive<Checkpoint.ChickpointCheckAction>().Subscribe(m => _messages.Add($"check {m.cp.Name} {m.Key}"));
         _world.Engine.Broker.Receive<Checkpoint.ChickpointCompleteAction>().Subscribe(m => _messages.Add($"complete {m.cp.Name}"));
     }
@@ -135,7 +135,7 @@ public sealed class CheckpointTests : IDisposable
         _world.Store.ApplyChangesToDatabase();
         _world.Dispose();
 
-        using var next = new RunWorld(_folder);
+        using var next = new NodeEngineWorld(_folder);
         var reloaded = Cp(3, systemData);
 
         Assert.Equal([4, 6], reloaded.CheckedSet.Order());

@@ -9,7 +9,7 @@ namespace Kelda.Game.Tests.NodeEngine;
 /// </summary>
 public sealed class ClickOrderNodeTests : IDisposable
 {
-    private readonly CanvasWorld _world = new();
+    private readonly NodeEngineWorld _world = new(canvas: true);
 
     public void Dispose() => _world.Dispose();
 

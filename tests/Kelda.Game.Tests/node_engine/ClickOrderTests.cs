@@ -5,7 +5,7 @@ namespace Kelda.Game.Tests.NodeEngine;
 
 public sealed class ClickOrderTests : IDisposable
 {
-    private readonly CanvasWorld _world = new();
+    private readonly NodeEngineWorld _world = new(canvas: true);
     private readonly Dictionary<string, SceneObject> _objects = new();
 
     public void Dispose() => _world.Dispose();

@@ -4,7 +4,7 @@ namespace Kelda.Game.Tests.NodeEngine;
 
 public sealed class ConditionCheckTests : IDisposable
 {
-    private readonly CanvasWorld _world = new();
+    private readonly NodeEngineWorld _world = new(canvas: true);
 
     public void Dispose() => _world.Dispose();
 
@@ -78,6 +78,6 @@ public sealed class ConditionCheckTests : IDisposable
 
         Assert.Empty(_world.Signals);
         Assert.False(watched.IsActing);
-        Assert.All(_world.Queue.ActionQueueDic.Values, line => Assert.Empty(line.ActionQueue));
+        Assert.All(_world.Commands.ActionQueueDic.Values, line => Assert.Empty(line.ActionQueue));
     }
 }

@@ -10,14 +10,14 @@ namespace Kelda.Game.Tests.NodeEngine;
 
 public sealed class NodeControllerTests : IDisposable
 {
-    private readonly NodeWorld _w = new();
+    private readonly NodeEngineWorld _w = NodeEngineWorld.WithSave();
 
     public void Dispose() => _w.Dispose();
 
     [Fact]
     public void A_node_without_checks_runs_its_complete_reaction_and_flushes_within_the_trigger()
     {
-        var (o, node) = _w.Node("Door", id: "door");
+        var (o, node) = _w.DormantNode("Door", id: "door");
         var action = o.AddComponent(new RecordingAction { Journal = _w.Journal });
         node.ExecuteQueueIndex = 9;
         _w.Spawn(o);
@@ -25,7 +25,7 @@ public sealed class NodeControllerTests : IDisposable
 
         node.CheckCompletion();
 
-        Assert.Equal(new[] { "door:Start:complete", "door:Complete:complete" }, _w.Signals);
+        Assert.Equal(new[] { "door:Start:complete", "door:Complete:complete" }, _w.SignalLines);
         Assert.Equal(1, action.Runs);
         Assert.False(node.IsActing);
         // The flush wrote the pending value to the file: the next run reads it.
@@ -40,7 +40,7 @@ public sealed class NodeControllerTests : IDisposable
     [InlineData(true, true, true, true, "a?,b?")]
     public void The_completion_test_stops_at_the_deciding_check(bool needAll, bool a, bool b, bool complete, string calls)
     {
-        var (o, node) = _w.Node("Lock");
+        var (o, node) = _w.DormantNode("Lock");
         node.NeedAllComplete = needAll;
         o.AddComponent(new FlagCheck { Answer = a, Label = "a", Journal = _w.Journal });
         o.AddComponent(new FlagCheck { Answer = b, Label = "b", Journal = _w.Journal });
@@ -53,23 +53,23 @@ public sealed class NodeControllerTests : IDisposable
     [Fact]
     public void An_incomplete_reaction_never_runs_the_complete_actions()
     {
-        var (o, node) = _w.Node("Lock", id: "lock");
+        var (o, node) = _w.DormantNode("Lock", id: "lock");
         o.AddComponent(new FlagCheck { Answer = false });
         var action = o.AddComponent(new RecordingAction());
         _w.Spawn(o);
         node.CheckCompletion();
         Assert.Equal(0, action.Runs);
-        Assert.Equal(new[] { "lock:Start:incomplete", "lock:Complete:incomplete" }, _w.Signals);
+        Assert.Equal(new[] { "lock:Start:incomplete", "lock:Complete:incomplete" }, _w.SignalLines);
     }
 
     [Fact]
     public void Start_delays_stagger_the_actions_and_the_children_wait_for_the_slowest()
     {
-        var (o, node) = _w.Node("Chest");
+        var (o, node) = _w.DormantNode("Chest");
         double Now() => _w.Engine.Time.Time;
         o.AddComponent(new RecordingAction { Label = "first", Journal = _w.Journal, Clock = Now });
         o.AddComponent(new RecordingAction { Label = "second", StartDelay = 2, Journal = _w.Journal, Clock = Now });
-        var (childObject, child) = _w.Node("Lid");
+        var (childObject, child) = _w.DormantNode("Lid");
         childObject.AddComponent(new RecordingAction { Label = "child", Journal = _w.Journal, Clock = Now });
         node.CompleteChildNodes = new List<NodeController?> { child, child, null };
         _w.Spawn(childObject);
@@ -92,9 +92,9 @@ public sealed class NodeControllerTests : IDisposable
     [Fact]
     public void A_child_whose_checks_start_to_hold_during_phase_one_takes_its_complete_reaction()
     {
-        var (o, node) = _w.Node("Switch");
+        var (o, node) = _w.DormantNode("Switch");
         var slow = o.AddComponent(new RecordingAction { FinishLater = true });
-        var (childObject, child) = _w.Node("Lamp", id: "lamp");
+        var (childObject, child) = _w.DormantNode("Lamp", id: "lamp");
         var childCheck = childObject.AddComponent(new FlagCheck { Answer = false });
         node.CompleteChildNodes = new List<NodeController?> { child };
         _w.Spawn(childObject);
@@ -105,13 +105,13 @@ public sealed class NodeControllerTests : IDisposable
         slow.FinishActing = true;
         _w.Step(2);
 
-        Assert.Contains("lamp:Complete:complete", _w.Signals);
+        Assert.Contains("lamp:Complete:complete", _w.SignalLines);
     }
 
     [Fact]
     public void Cancelling_the_running_reaction_signals_cancel_clears_acting_and_flushes()
     {
-        var (o, node) = _w.Node("Lever", id: "lever");
+        var (o, node) = _w.DormantNode("Lever", id: "lever");
         o.AddComponent(new RecordingAction { FinishLater = true });
         node.ExecuteQueueIndex = 5;
         _w.Spawn(o);
@@ -121,17 +121,17 @@ public sealed class NodeControllerTests : IDisposable
         _w.Commands.ExecuteCommand(Observable.Return(Unit.Default), ExecuteType.CancelCurrentAndAddToQueueAsFirst, "Interrupt", 5);
 
         Assert.False(node.IsActing);
-        Assert.Equal(new[] { "lever:Start:complete", "lever:Cancel:complete" }, _w.Signals);
+        Assert.Equal(new[] { "lever:Start:complete", "lever:Cancel:complete" }, _w.SignalLines);
     }
 
     [Fact]
     public void A_failing_action_ends_the_reaction_with_an_error_signal()
     {
-        var (o, node) = _w.Node("Trap", id: "trap");
+        var (o, node) = _w.DormantNode("Trap", id: "trap");
         o.AddComponent(new ThrowingAction());
         _w.Spawn(o);
         node.CheckCompletion();
-        Assert.Equal(new[] { "trap:Start:complete", "trap:Error:complete" }, _w.Signals);
+        Assert.Equal(new[] { "trap:Start:complete", "trap:Error:complete" }, _w.SignalLines);
         Assert.False(node.IsActing);
         Assert.True(_w.Host.LogLines.Contains("ActionTrace:"));
     }
@@ -139,7 +139,7 @@ public sealed class NodeControllerTests : IDisposable
     [Fact]
     public void Start_and_enable_triggers_fire_enable_first_and_acting_changes_are_logged_per_frame()
     {
-        var (o, node) = _w.Node("Torch", id: "torch");
+        var (o, node) = _w.DormantNode("Torch", id: "torch");
         node.CheckOnEnable = true;
         node.CheckOnStart = true;
         var slow = o.AddComponent(new RecordingAction { FinishLater = true });
@@ -167,7 +167,7 @@ public sealed class NodeControllerTests : IDisposable
         var canvas = new SceneObject("Canvas", ui: true);
         canvas.AddComponent<Canvas>();
         _w.Spawn(canvas);
-        var (o, node) = _w.Node("Button", ui: true);
+        var (o, node) = _w.DormantNode("Button", ui: true);
         o.RectTransform!.SizeDelta = new System.Numerics.Vector2(200, 200);
         o.AddComponent<Image>();
         node.NodeHasClickEvent = hasClick;
@@ -192,7 +192,7 @@ public sealed class NodeControllerTests : IDisposable
         var canvas = new SceneObject("Canvas", ui: true);
         canvas.AddComponent<Canvas>();
         _w.Spawn(canvas);
-        var (o, node) = _w.Node("Locked", ui: true);
+        var (o, node) = _w.DormantNode("Locked", ui: true);
         o.RectTransform!.SizeDelta = new System.Numerics.Vector2(200, 200);
         o.AddComponent<Image>();
         o.AddComponent(new Button { Interactable = false });
@@ -206,8 +206,8 @@ public sealed class NodeControllerTests : IDisposable
     [Fact]
     public void A_child_destroyed_since_creation_fails_the_reaction_naming_the_node()
     {
-        var (o, node) = _w.Node("Chest", id: "chest");
-        var (childObject, child) = _w.Node("Lid");
+        var (o, node) = _w.DormantNode("Chest", id: "chest");
+        var (childObject, child) = _w.DormantNode("Lid");
         node.CompleteChildNodes = new List<NodeController?> { child };
         _w.Spawn(childObject);
         _w.Spawn(o);
@@ -216,16 +216,16 @@ public sealed class NodeControllerTests : IDisposable
 
         node.CheckCompletion();
 
-        Assert.Equal(new[] { "chest:Start:complete", "chest:Error:complete" }, _w.Signals);
+        Assert.Equal(new[] { "chest:Start:complete", "chest:Error:complete" }, _w.SignalLines);
         Assert.True(_w.Host.LogLines.Contains("'Chest' lists a node that has been destroyed"));
     }
 
     [Fact]
     public void A_node_destroyed_with_its_scene_while_its_actions_run_ends_its_reaction_quietly()
     {
-        var (o, node) = _w.Node("Fan", id: "fan");
+        var (o, node) = _w.DormantNode("Fan", id: "fan");
         var action = o.AddComponent(new RecordingAction { StartDelay = 6 });
-        var (childObject, child) = _w.Node("Back");
+        var (childObject, child) = _w.DormantNode("Back");
         var childAction = childObject.AddComponent(new RecordingAction());
         o.AddChild(childObject);
         node.CompleteChildNodes = new List<NodeController?> { child };
@@ -242,9 +242,9 @@ public sealed class NodeControllerTests : IDisposable
         Assert.Equal(1, action.Runs);
         Assert.Equal(0, childAction.Runs);
         Assert.DoesNotContain(_w.Host.LogLines.Lines, l => l.Type is LogType.Error or LogType.Exception);
-        Assert.DoesNotContain("fan:Error:complete", _w.Signals);
+        Assert.DoesNotContain("fan:Error:complete", _w.SignalLines);
         // The queue line is free again: a node queued behind it runs.
-        var (next, nextNode) = _w.Node("Door");
+        var (next, nextNode) = _w.DormantNode("Door");
         var nextAction = next.AddComponent(new RecordingAction());
         _w.Spawn(next);
         _w.Step();
@@ -256,8 +256,8 @@ public sealed class NodeControllerTests : IDisposable
     [Fact]
     public void Titles_come_from_the_ID_or_the_object_name()
     {
-        var (a, withId) = _w.Node("Door", id: "门-1");
-        var (b, without) = _w.Node("Window");
+        var (a, withId) = _w.DormantNode("Door", id: "门-1");
+        var (b, without) = _w.DormantNode("Window");
         Assert.Equal("门-1", withId.Title);
         Assert.Equal("NA-Window", without.Title);
     }

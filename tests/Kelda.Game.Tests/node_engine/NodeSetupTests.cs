@@ -10,9 +10,9 @@ namespace Kelda.Game.Tests.NodeEngine;
 public sealed class NodeSetupTests : IDisposable
 {
     private readonly SaveFolder _folder = new();
-    private readonly RunWorld _world;
+    private readonly NodeEngineWorld _world;
 
-    public NodeSetupTests() => _world = new RunWorld(_folder);
+    public NodeSetupTests() => _world = new NodeEngineWorld(_folder);
 
     public void Dispose()
     {
@@ -109,7 +109,7 @@ public sealed class NodeSetupTests : IDisposable
     {
         var standIn = new CountingAction();
         _world.Node("secret", new SwitchCheck { Value = true }, new NodeControllerIDReplaceSetup { ID = "Door" }, standIn);
-        Assert.True(_world.Queue.ReplaceCommandDic.ContainsKey("Door"));
+        Assert.True(_world.Commands.ReplaceCommandDic.ContainsKey("Door"));
         var own = new CountingAction();
         var door = _world.Node("door", new NCIdHolder { ID = "Door" }, ExecuteType.AddToQueue, 0, own);
 
@@ -151,7 +151,7 @@ public sealed class NodeSetupTests : IDisposable
         _world.Host.Step();
         door.CheckCompletion();
         Assert.Equal((1, 4), (standIn.Runs, own.Runs));
-        Assert.Empty(_world.Queue.ReplaceCommandDic);
+        Assert.Empty(_world.Commands.ReplaceCommandDic);
     }
 
     [Fact]
@@ -163,7 +163,7 @@ public sealed class NodeSetupTests : IDisposable
         _world.Node("door", new NCIdHolder { ID = "Door" }, ExecuteType.AddToQueue, 0).CheckCompletion();
         _world.Dispose();
 
-        using var next = new RunWorld(_folder);
+        using var next = new NodeEngineWorld(_folder);
         Assert.True(next.Store.GetValue(key, false));
     }
 }

@@ -3,6 +3,7 @@ using Kelda.Engine.Core;
 using Kelda.Engine.Tweening;
 using Kelda.Engine.UI;
 using Kelda.Engine.World;
+using Kelda.Game.GameFlow;
 using Kelda.Game.NodeEngine;
 using Kelda.Game.Persistence;
 using R3;
@@ -14,7 +15,7 @@ public class PresentationActionTests
     [Fact]
     public void With_auto_delay_the_action_lasts_the_longest_delay_and_duration_and_keeps_the_controls_hidden_meanwhile()
     {
-        using var world = new ActionWorld(frameSeconds: 0.01);
+        using var world = new NodeEngineWorld(frameSeconds: 0.01);
         var go = world.Spawn("drawer");
         go.AddComponent(Slide(delay: 0.5f, duration: 1f));
         go.AddComponent(Slide(delay: 0f, duration: 2f));
@@ -40,7 +41,7 @@ public class PresentationActionTests
     public void With_auto_delay_the_wait_is_the_authored_delay_and_duration_in_whole_milliseconds(float delay, float duration, int milliseconds)
     {
         // Half-millisecond frames, so a wait one millisecond off shows.
-        using var world = new ActionWorld(frameSeconds: 0.0005);
+        using var world = new NodeEngineWorld(frameSeconds: 0.0005);
         var go = world.Spawn("drawer");
         go.AddComponent(Slide(delay, duration));
 
@@ -53,7 +54,7 @@ public class PresentationActionTests
     [Fact]
     public void Without_auto_delay_the_action_finishes_at_once_and_the_tweens_play_on()
     {
-        using var world = new ActionWorld();
+        using var world = new NodeEngineWorld();
         var go = world.Spawn("drawer");
         var slide = go.AddComponent(Slide(delay: 0f, duration: 1f));
         var controls = world.Spawn("controls");
@@ -73,7 +74,7 @@ public class PresentationActionTests
     [InlineData(PlayTweenAnimationAction.Type.Countinue, 51f, 70f)]
     public void Each_play_type_moves_a_half_played_tween_its_own_way(PlayTweenAnimationAction.Type type, float low, float high)
     {
-        using var world = new ActionWorld(frameSeconds: 0.01);
+        using var world = new NodeEngineWorld(frameSeconds: 0.01);
         var go = world.Spawn("drawer");
         var slide = go.AddComponent(Slide(delay: 0f, duration: 1f));
         world.Host.Step();
@@ -91,7 +92,7 @@ public class PresentationActionTests
     [Fact]
     public void Forward_plays_a_tween_that_already_ran_again_from_its_start()
     {
-        using var world = new ActionWorld(frameSeconds: 0.01);
+        using var world = new NodeEngineWorld(frameSeconds: 0.01);
         var go = world.Spawn("drawer");
         var slide = go.AddComponent(Slide(delay: 0f, duration: 0.5f));
         var action = world.Action(new PlayTweenAnimationAction { Go = go });
@@ -110,7 +111,7 @@ public class PresentationActionTests
     [InlineData(PlayTweenAnimationAction.Type.Kill, 50f)]
     public void Reset_and_kill_treat_the_first_tween_only_and_finish_at_once_without_touching_the_controls(PlayTweenAnimationAction.Type type, float firstEndsAt)
     {
-        using var world = new ActionWorld(frameSeconds: 0.01);
+        using var world = new NodeEngineWorld(frameSeconds: 0.01);
         var go = world.Spawn("drawer");
         var first = go.AddComponent(Slide(delay: 0f, duration: 1f));
         var second = go.AddComponent(new TweenAnimation { AutoPlay = false, Property = TweenProperty.Scale, ToVector = new System.Numerics.Vector3(2), Duration = 1f });
@@ -132,7 +133,7 @@ public class PresentationActionTests
     [Fact]
     public void A_tween_action_on_an_object_without_tween_animations_fails_naming_the_action_object()
     {
-        using var world = new ActionWorld();
+        using var world = new NodeEngineWorld();
         var go = world.Spawn("drawer");
 
         using var run = world.Run(world.Action(new PlayTweenAnimationAction { Go = go }, "opener"));
@@ -144,7 +145,7 @@ public class PresentationActionTests
     [Fact]
     public void Pause_stops_the_first_tween_where_it_is()
     {
-        using var world = new ActionWorld(frameSeconds: 0.01);
+        using var world = new NodeEngineWorld(frameSeconds: 0.01);
         var go = world.Spawn("drawer");
         var slide = go.AddComponent(Slide(delay: 0f, duration: 1f));
         world.Host.Step();
@@ -162,7 +163,7 @@ public class PresentationActionTests
     [Fact]
     public void Playing_a_clip_backwards_runs_it_from_its_end_to_its_start()
     {
-        using var world = new ActionWorld(frameSeconds: 0.01);
+        using var world = new NodeEngineWorld(frameSeconds: 0.01);
         var go = world.Spawn("lid");
         var clip = new AnimationClip
         {
@@ -187,7 +188,7 @@ public class PresentationActionTests
     [Fact]
     public void Stopping_an_animator_disables_it_and_stopping_a_clip_animation_stops_it()
     {
-        using var world = new ActionWorld();
+        using var world = new NodeEngineWorld();
         var animator = world.Spawn("walker").AddComponent(new Animator());
         var clip = new AnimationClip { Name = "spin", Length = 1f };
         var clipObj = world.Spawn("fan");
@@ -205,7 +206,7 @@ public class PresentationActionTests
     [Fact]
     public void Clearing_texts_empties_ui_texts_and_labels_and_empty_lists_finish_at_once()
     {
-        using var world = new ActionWorld();
+        using var world = new NodeEngineWorld();
         var text = world.Spawn("code", ui: true).AddComponent(new Text { Value = "1234" });
         var label = world.Spawn("sign").AddComponent(new TextLabel { Value = "OPEN" });
 
@@ -220,10 +221,10 @@ public class PresentationActionTests
     [Fact]
     public void A_canvas_group_fade_lets_the_node_reaction_end_before_the_fade_is_done()
     {
-        using var world = new ActionWorld();
+        using var world = new NodeEngineWorld();
         var panel = world.Spawn("panel", ui: true);
         var group = panel.AddComponent(new CanvasGroup { Alpha = 1 });
-        var node = world.Node("fader", new CanvasGroupValueChangeAction { targetGO = panel, targetValue = 0.2f, fadeTime = 1f });
+        var node = world.ActionNode("fader", new CanvasGroupValueChangeAction { targetGO = panel, targetValue = 0.2f, fadeTime = 1f });
 
         using var reaction = world.Run(node.GetObservable());
         Assert.True(reaction.Completed);
@@ -242,7 +243,7 @@ public class PresentationActionTests
     [InlineData(45f, 300f, 1.0)]
     public void A_rotation_turns_the_shortest_way_to_the_absolute_angle(float from, float to, double after)
     {
-        using var world = new ActionWorld(frameSeconds: 0.01);
+        using var world = new NodeEngineWorld(frameSeconds: 0.01);
         var dial = world.Spawn("dial");
         dial.Transform.LocalRotationZ = from;
         var action = world.Action(new ObjectRotationAction { currentGO = dial, rotateZ = to, rotateTime = 1f });
@@ -259,7 +260,7 @@ public class PresentationActionTests
     [Fact]
     public void A_callback_list_is_called_in_order()
     {
-        using var world = new ActionWorld();
+        using var world = new NodeEngineWorld();
         var calls = new List<int>();
         var action = new CallbackListAction();
         action.events.AddListener(() => calls.Add(1));
@@ -277,7 +278,7 @@ public class PresentationActionTests
     [InlineData(false, true, null)]
     public void Checkpoint_keys_are_checked_or_unchecked_and_no_checkpoint_is_no_change(bool uncheck, bool noCheckpoint, string? expected)
     {
-        using var world = new ActionWorld();
+        using var world = new NodeEngineWorld();
         var cp = new FixedCheckpoint(false);
         var action = new CheckCheckpointAction { checkpoint = noCheckpoint ? null : cp, Uncheck = uncheck, Key = 4 };
 
@@ -292,7 +293,7 @@ public class PresentationActionTests
     [InlineData(false)]
     public void The_ui_switch_shows_or_hides_both_panels(bool open)
     {
-        using var world = new ActionWorld();
+        using var world = new NodeEngineWorld();
         var settings = world.Spawn("settings", active: !open);
         var tips = world.Spawn("tips", active: !open);
         var ui = world.Spawn("ui").AddComponent(new GameUIManager { SettingUI = settings, TipUI = tips });
@@ -307,7 +308,7 @@ public class PresentationActionTests
     [Fact]
     public void A_ui_switch_without_its_manager_fails_naming_the_object()
     {
-        using var world = new ActionWorld();
+        using var world = new NodeEngineWorld();
 
         using var run = world.Run(world.Action(new ChangeUIAction { isOpen = true }, "menuButton"));
 
@@ -318,7 +319,7 @@ public class PresentationActionTests
     [Fact]
     public void Feature_and_sound_actions_without_a_clip_only_finish()
     {
-        using var world = new ActionWorld();
+        using var world = new NodeEngineWorld();
 
         using var a = world.Run(world.Action(new ShowFeatureAction(), "show"));
         using var b = world.Run(world.Action(new CloseFeatureAction(), "close"));
@@ -330,7 +331,7 @@ public class PresentationActionTests
     [Fact]
     public void An_object_destroys_itself_when_hidden()
     {
-        using var world = new ActionWorld();
+        using var world = new NodeEngineWorld();
         var smoke = world.Spawn("smoke");
         smoke.AddComponent<DestroyOnDisable>();
 
@@ -343,7 +344,7 @@ public class PresentationActionTests
     [Fact]
     public void Destroying_an_object_that_destroys_itself_when_hidden_destroys_it_once()
     {
-        using var world = new ActionWorld();
+        using var world = new NodeEngineWorld();
         var smoke = world.Spawn("smoke");
         smoke.AddComponent<DestroyOnDisable>();
         var noted = smoke.AddComponent(new DestroyCounter());
@@ -357,9 +358,9 @@ public class PresentationActionTests
     [Fact]
     public void A_talk_finishes_the_action_when_it_is_over_and_gets_the_callback_reaction_unstarted()
     {
-        using var world = new ActionWorld();
+        using var world = new NodeEngineWorld();
         var callbackCounter = new CountingAction();
-        var callback = world.Node("after", callbackCounter);
+        var callback = world.ActionNode("after", callbackCounter);
         var talks = new ScriptedTalks();
         var action = world.Action(new ShowTalkAction { _tm = talks, talk = new TalkInfoBase { Name = "greeting" }, Callback = callback });
 
@@ -380,7 +381,7 @@ public class PresentationActionTests
     [Fact]
     public void A_run_cancelled_while_its_talk_is_up_takes_the_talk_back_and_a_finished_one_does_not()
     {
-        using var world = new ActionWorld();
+        using var world = new NodeEngineWorld();
         var talks = new ScriptedTalks();
         var action = world.Action(new ShowTalkAction { _tm = talks, talk = new TalkInfoBase { Name = "greeting" } });
 

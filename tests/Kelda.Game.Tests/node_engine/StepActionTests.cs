@@ -11,17 +11,17 @@ public class StepActionTests
     [InlineData(new[] { true, true, true }, -1)]
     public void The_first_pending_step_runs_or_the_all_complete_node_when_none_is(bool[] complete, int expected)
     {
-        using var world = new ActionWorld();
+        using var world = new NodeEngineWorld();
         var counters = new List<CountingAction>();
         var steps = new List<StepAction.Step>();
         for (int i = 0; i < complete.Length; i++)
         {
             var counter = new CountingAction();
             counters.Add(counter);
-            steps.Add(new StepAction.Step { Action = world.Node("step" + i, counter), FinishCheckPoints = { new FixedCheckpoint(complete[i]) } });
+            steps.Add(new StepAction.Step { Action = world.ActionNode("step" + i, counter), FinishCheckPoints = { new FixedCheckpoint(complete[i]) } });
         }
         var done = new CountingAction();
-        var action = world.Action(new StepAction { Steps = steps, AllCompleteAction = world.Node("done", done) });
+        var action = world.Action(new StepAction { Steps = steps, AllCompleteAction = world.ActionNode("done", done) });
 
         using var run = world.Run(action);
 
@@ -34,13 +34,13 @@ public class StepActionTests
     [Fact]
     public void A_step_with_no_checkpoints_is_never_pending()
     {
-        using var world = new ActionWorld();
+        using var world = new NodeEngineWorld();
         var skipped = new CountingAction();
         var done = new CountingAction();
         var action = world.Action(new StepAction
         {
-            Steps = { new StepAction.Step { Action = world.Node("bare", skipped) } },
-            AllCompleteAction = world.Node("done", done),
+            Steps = { new StepAction.Step { Action = world.ActionNode("bare", skipped) } },
+            AllCompleteAction = world.ActionNode("done", done),
         });
 
         using var run = world.Run(action);
@@ -52,11 +52,11 @@ public class StepActionTests
     [Fact]
     public void The_chain_advances_one_step_per_run_as_checkpoints_complete_and_each_run_waits_for_its_step()
     {
-        using var world = new ActionWorld(frameSeconds: 0.01);
+        using var world = new NodeEngineWorld(frameSeconds: 0.01);
         var first = new FixedCheckpoint(false);
         var second = new FixedCheckpoint(false);
         var hideA = world.Spawn("a");
-        var stepOne = world.Node("one", new TempDisableAction { InactiveDelay = 100, gos = new Kelda.Engine.Core.SceneObject?[] { hideA } });
+        var stepOne = world.ActionNode("one", new TempDisableAction { InactiveDelay = 100, gos = new Kelda.Engine.Core.SceneObject?[] { hideA } });
         var two = new CountingAction();
         var done = new CountingAction();
         var action = world.Action(new StepAction
@@ -64,9 +64,9 @@ public class StepActionTests
             Steps =
             {
                 new StepAction.Step { Action = stepOne, FinishCheckPoints = { first } },
-                new StepAction.Step { Action = world.Node("two", two), FinishCheckPoints = { second } },
+                new StepAction.Step { Action = world.ActionNode("two", two), FinishCheckPoints = { second } },
             },
-            AllCompleteAction = world.Node("done", done),
+            AllCompleteAction = world.ActionNode("done", done),
         });
 
         using (var run = world.Run(action))
@@ -87,7 +87,7 @@ public class StepActionTests
     [Fact]
     public void No_pending_step_and_no_all_complete_node_fails_the_run_naming_the_object()
     {
-        using var world = new ActionWorld();
+        using var world = new NodeEngineWorld();
         var action = world.Action(new StepAction(), "stepper");
 
         using var run = world.Run(action);
@@ -99,8 +99,8 @@ public class StepActionTests
     [Fact]
     public void A_failing_step_fails_the_run()
     {
-        using var world = new ActionWorld();
-        var broken = world.Node("broken", new TempDisableAction { gos = new Kelda.Engine.Core.SceneObject?[] { null } });
+        using var world = new NodeEngineWorld();
+        var broken = world.ActionNode("broken", new TempDisableAction { gos = new Kelda.Engine.Core.SceneObject?[] { null } });
         var action = world.Action(new StepAction { Steps = { new StepAction.Step { Action = broken, FinishCheckPoints = { new FixedCheckpoint(false) } } } });
 
         using var run = world.Run(action);

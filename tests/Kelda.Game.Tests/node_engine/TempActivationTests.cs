@@ -9,10 +9,10 @@ public class TempActivationTests
     [Fact]
     public void A_temporary_hide_keeps_the_objects_off_for_the_delay_and_the_node_reaction_lasts_as_long()
     {
-        using var world = new ActionWorld(frameSeconds: 0.01);
+        using var world = new NodeEngineWorld(frameSeconds: 0.01);
         var a = world.Spawn("a");
         var b = world.Spawn("b");
-        var node = world.Node("hider", new TempDisableAction { InactiveDelay = 1500, gos = new SceneObject?[] { a, b } });
+        var node = world.ActionNode("hider", new TempDisableAction { InactiveDelay = 1500, gos = new SceneObject?[] { a, b } });
 
         using var reaction = world.Run(node.GetObservable());
         Assert.False(a.ActiveSelf);
@@ -32,7 +32,7 @@ public class TempActivationTests
     [Fact]
     public void A_temporary_show_switches_on_then_off_again()
     {
-        using var world = new ActionWorld(frameSeconds: 0.01);
+        using var world = new NodeEngineWorld(frameSeconds: 0.01);
         var hint = world.Spawn("hint", active: false);
         var action = world.Action(new TempActiveAction { InactiveDelay = 200, gos = new SceneObject?[] { hint } });
 
@@ -47,9 +47,9 @@ public class TempActivationTests
     [Fact]
     public void The_switch_back_happens_even_when_the_command_was_cancelled()
     {
-        using var world = new ActionWorld(frameSeconds: 0.01);
+        using var world = new NodeEngineWorld(frameSeconds: 0.01);
         var hint = world.Spawn("hint", active: false);
-        var node = world.Node("shower", new TempActiveAction { InactiveDelay = 300, gos = new SceneObject?[] { hint } });
+        var node = world.ActionNode("shower", new TempActiveAction { InactiveDelay = 300, gos = new SceneObject?[] { hint } });
         node.ExecuteQueueIndex = 7;
         node.CheckCompletion();
         world.Host.Step(5);
@@ -65,7 +65,7 @@ public class TempActivationTests
     [Fact]
     public void The_wait_of_a_cancelled_run_does_not_end_a_later_run_early()
     {
-        using var world = new ActionWorld(frameSeconds: 0.01);
+        using var world = new NodeEngineWorld(frameSeconds: 0.01);
         var box = world.Spawn("box");
         var action = world.Action(new TempDisableAction { InactiveDelay = 300, gos = new SceneObject?[] { box } });
 
@@ -84,7 +84,7 @@ public class TempActivationTests
     [Fact]
     public void Temporary_switches_never_go_through_a_recorder()
     {
-        using var world = new ActionWorld();
+        using var world = new NodeEngineWorld();
         var box = world.Spawn("box");
         var recorder = box.AddComponent(new NotingRecorder());
         var action = world.Action(new TempDisableAction { InactiveDelay = 0, gos = new SceneObject?[] { box } });
@@ -99,7 +99,7 @@ public class TempActivationTests
     [Fact]
     public void An_empty_entry_fails_the_run_before_anything_is_switched()
     {
-        using var world = new ActionWorld();
+        using var world = new NodeEngineWorld();
         var box = world.Spawn("box");
         var action = world.Action(new TempDisableAction { InactiveDelay = 100, gos = new SceneObject?[] { box, null } }, "blinker");
 

@@ -1,7 +1,6 @@
 using Kelda.Engine.Audio;
 using Kelda.Game.AudioLocalisation;
 using Kelda.Game.Core;
-using Kelda.Game.Items;
 
 namespace Kelda.Game.NodeEngine;
 
@@ -10,11 +9,6 @@ namespace Kelda.Game.NodeEngine;
 public sealed class PlaySoundAction : NodeCompleteAction
 {
     public AudioClip? audioClip;
-
-    /// <summary>Handed in by the container; a sound needs neither the bag nor the galleries.</summary>
-    [Inject] public InventoryController? _im;
-
-    [Inject] public CollectionManager? _cm;
 
     public override void OnComplete()
     {

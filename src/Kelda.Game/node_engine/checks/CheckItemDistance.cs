@@ -16,10 +16,10 @@ public sealed class CheckItemDistance : Component, INodeCompletionCheck
     public SceneObject? targetB;
 
     /// <summary>Where <see cref="targetA"/> was at the last check.</summary>
-    public Vector2 APoint;
+    public Vector2 APoint { get; private set; }
 
     /// <summary>Where <see cref="targetB"/> was at the last check.</summary>
-    public Vector2 BPoint;
+    public Vector2 BPoint { get; private set; }
 
     public float distance;
 

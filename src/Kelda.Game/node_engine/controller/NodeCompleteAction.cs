@@ -15,7 +15,7 @@ public abstract class NodeCompleteAction : Component
     public float StartDelay;
 
     /// <summary>The current run has finished; each run starts by clearing it.</summary>
-    public bool FinishActing;
+    public bool FinishActing { get; protected internal set; }
 
     /// <summary>The action's work, once per run after the delay; must set <see cref="FinishActing"/>, at once or later.</summary>
     public abstract void OnComplete();

@@ -46,19 +46,18 @@ public sealed partial class NodeController : Component, IPointerClickHandler, IP
     public NCIdHolder? ID;
 
     /// <summary>A reaction of this node is running.</summary>
-    public bool IsActing;
+    public bool IsActing { get; internal set; }
 
-    public List<Func<bool>> NodeCompletionChecks = new();
+    public List<Func<bool>> NodeCompletionChecks { get; private set; } = new();
 
-    public List<Observable<Unit>> CompleteActions = new();
+    public List<Observable<Unit>> CompleteActions { get; private set; } = new();
 
     [Inject] public CommandHandler? _ch;
 
     [Inject] public SaveHandler? _sh;
 
-    public bool PlayDefaultAudioEff;
+    public bool PlayDefaultAudioEff { get; private set; }
 
-    private readonly CompositeDisposable _life = new();
     private bool _lastSampledActing;
     private bool _sampled;
 
@@ -77,7 +76,7 @@ public sealed partial class NodeController : Component, IPointerClickHandler, IP
         foreach (var c in SceneObject.Components.ToArray())
             if (c is INodeSetup setup) setup.Setup(this);
         // Sampled once per frame for as long as the component lives: a change between two samples is logged.
-        Observable.EveryUpdate(Host.FrameProvider).Subscribe(_ => SampleActing()).AddTo(_life);
+        Observable.EveryUpdate(Host.FrameProvider).Subscribe(_ => SampleActing()).AddTo(Lifetime);
         SampleActing();
     }
 
@@ -90,8 +89,6 @@ public sealed partial class NodeController : Component, IPointerClickHandler, IP
     {
         if (CheckOnStart) CheckCompletion();
     }
-
-    protected override void OnDestroyed() => _life.Dispose();
 
     /// <summary>
     /// The node's level is being cleared: from now on a trigger queues nothing. Retiring

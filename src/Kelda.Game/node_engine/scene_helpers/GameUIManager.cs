@@ -13,7 +13,7 @@ public sealed class GameUIManager : Component
     public SceneObject? TipUI;
 
     /// <summary>What the last <see cref="SetUI"/> asked for.</summary>
-    public bool OpenUI;
+    public bool OpenUI { get; private set; }
 
     public void SetUI(bool isOpen)
     {

@@ -49,13 +49,13 @@ public sealed class MoveController : Component
     public Button? leftBtn;
 
     /// <summary>Pan distance from the centre to either side, in the root's local units.</summary>
-    public float bjz;
+    public float bjz { get; private set; }
 
     /// <summary>The screen's shorter side over its longer, to four decimals.</summary>
-    public float v;
+    public float v { get; private set; }
 
     /// <summary>A pan tween is running; the buttons do nothing meanwhile.</summary>
-    public bool onMove;
+    public bool onMove { get; private set; }
 
     /// <summary>Seconds of a pan by the buttons.</summary>
     public float speed = 0.4f;

@@ -13,8 +13,6 @@ namespace Kelda.Game.NodeEngine;
 /// </summary>
 public sealed class TalkBoxController : Component
 {
-    private readonly CompositeDisposable _cd = new();
-
     [Inject] public TalkManager? _tm;
 
     public Text? SpeakerText { get; set; }
@@ -40,14 +38,10 @@ public sealed class TalkBoxController : Component
         }
         _tm.Register(this);
         if (Button is null) Host.Log.Error($"talk box '{SceneObject.Path}' has no button to tap; talks shown in it cannot be read");
-        else Button.OnClickAsObservable().Subscribe(_ => _tm.LineRead()).AddTo(_cd);
+        else Button.OnClickAsObservable().Subscribe(_ => _tm.LineRead()).AddTo(Lifetime);
     }
 
-    protected override void OnDestroyed()
-    {
-        _cd.Dispose();
-        _tm?.Unregister(this);
-    }
+    protected override void OnDestroyed() => _tm?.Unregister(this);
 
     internal void ShowLine(string speaker, string text)
     {

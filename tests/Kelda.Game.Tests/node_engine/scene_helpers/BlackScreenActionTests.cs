@@ -1,3 +1,4 @@
+using Kelda.Game.GameFlow;
 using Kelda.Game.NodeEngine;
 
 namespace Kelda.Game.Tests.NodeEngine;

@@ -1,3 +1,4 @@
+using Kelda.Game.GameFlow;
 using Kelda.Game.NodeEngine;
 using Kelda.Game.Persistence;
 using static Kelda.Game.Tests.NodeEngine.SceneActionWorld;

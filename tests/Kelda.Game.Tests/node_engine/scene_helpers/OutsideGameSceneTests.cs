@@ -18,7 +18,7 @@ public sealed class OutsideGameSceneTests : IDisposable
     [MemberData(nameof(Actions))]
     public void A_scene_level_action_outside_the_game_scene_fails_with_a_plain_error_and_erases_nothing(string name)
     {
-        using var world = new RunWorld(_folder);
+        using var world = new NodeEngineWorld(_folder);
         Assert.Null(GameSceneManager.Instance);
         var key = SceneActionWorld.SystemKey("台灯");
         world.Store.SetValue(key, true);

@@ -1,7 +1,6 @@
 using Kelda.Engine.Resources;
-using Kelda.Game.NodeEngine;
 
-namespace Kelda.Game.Persistence;
+namespace Kelda.Game.NodeEngine;
 
 /// <summary>A checkpoint that shows a picture of an item.</summary>
 public class ItemInfoBase : Checkpoint

@@ -1,9 +1,9 @@
 using Kelda.Engine.Tweening;
 using Kelda.Game.Core;
-using Kelda.Game.GameFlow;
+using Kelda.Game.NodeEngine;
 using R3;
 
-namespace Kelda.Game.NodeEngine;
+namespace Kelda.Game.GameFlow;
 
 /// <summary>
 /// Runs two nodes' reactions around the full-screen black fade of the scene flow

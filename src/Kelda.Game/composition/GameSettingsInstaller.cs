@@ -2,12 +2,13 @@ using Kelda.Engine.Content;
 using Kelda.Engine.Core;
 using Kelda.Game.AudioLocalisation;
 using Kelda.Game.ContentUpdate;
+using Kelda.Game.Core;
 using Kelda.Game.GameFlow;
 using Kelda.Game.Items;
 using Kelda.Game.NodeEngine;
 using Kelda.Game.Persistence;
 
-namespace Kelda.Game.Core;
+namespace Kelda.Game.Composition;
 
 /// <summary>
 /// The installer data asset: the settings records the services are built with, and the order in which the

@@ -1,8 +1,8 @@
 using Kelda.Game.Core;
-using Kelda.Game.GameFlow;
+using Kelda.Game.NodeEngine;
 using Kelda.Game.Persistence;
 
-namespace Kelda.Game.NodeEngine;
+namespace Kelda.Game.GameFlow;
 
 /// <summary>
 /// Switches recorded objects anywhere in the scene by their save keys, without references to the objects: stores

@@ -1,6 +1,7 @@
+using Kelda.Game.Core;
 using Kelda.Game.Persistence;
 
-namespace Kelda.Game.Core;
+namespace Kelda.Game.Composition;
 
 /// <summary>The installer's record of the save store's table settings.</summary>
 public sealed class SQLSettings

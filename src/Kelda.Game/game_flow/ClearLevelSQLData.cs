@@ -1,9 +1,9 @@
 using Kelda.Game.Core;
-using Kelda.Game.GameFlow;
 using Kelda.Game.Items;
+using Kelda.Game.NodeEngine;
 using Kelda.Game.Persistence;
 
-namespace Kelda.Game.NodeEngine;
+namespace Kelda.Game.GameFlow;
 
 /// <summary>
 /// Erases temporary data: every slot's table when <see cref="ClearAll"/> is set, otherwise the table of slot

@@ -1,9 +1,9 @@
 using Kelda.Game.Core;
-using Kelda.Game.GameFlow;
 using Kelda.Game.Items;
+using Kelda.Game.NodeEngine;
 using Kelda.Game.Persistence;
 
-namespace Kelda.Game.NodeEngine;
+namespace Kelda.Game.GameFlow;
 
 /// <summary>
 /// Erases the whole save: every slot's table, then the system table (<see cref="SaveHandler.DeleteAllDataTable"/>),

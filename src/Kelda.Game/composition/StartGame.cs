@@ -1,7 +1,8 @@
 using Kelda.Engine.Core;
 using Kelda.Game.Advertising;
+using Kelda.Game.Core;
 
-namespace Kelda.Game.Core;
+namespace Kelda.Game.Composition;
 
 /// <summary>
 /// The launch scene's driver: on its first tick it starts the ad mediation and hands over to the start scene.

@@ -1,10 +1,9 @@
 using Kelda.Engine.Core;
 using Kelda.Game.Core;
-using Kelda.Game.Items;
 using Kelda.Game.Persistence;
 using R3;
 
-namespace Kelda.Game.NodeEngine;
+namespace Kelda.Game.Items;
 
 /// <summary>
 /// Swaps scene objects when a given item enters the bag: from its creation until it is destroyed, every
@@ -21,18 +20,14 @@ public sealed class CheckBoom : Component
     /// <summary>The object to show when the item arrives.</summary>
     public SceneObject? LastAction;
 
-    private readonly CompositeDisposable _life = new();
-
     protected override void OnCreated()
     {
         if (targetItem is null)
             Host.Log.Error($"{nameof(CheckBoom)} on '{SceneObject.Path}' has no targetItem: nothing will ever set it off");
         Host.Broker.Receive<InventoryController.AddItem>()
             .Subscribe(this, static (message, boom) => boom.OnAddItem(message.ItemInfo))
-            .AddTo(_life);
+            .AddTo(Lifetime);
     }
-
-    protected override void OnDestroyed() => _life.Dispose();
 
     private void OnAddItem(ItemInfo added)
     {

@@ -1,8 +1,8 @@
 using Kelda.Engine.Core;
 using Kelda.Game.Core;
-using Kelda.Game.GameFlow;
+using Kelda.Game.NodeEngine;
 
-namespace Kelda.Game.NodeEngine;
+namespace Kelda.Game.GameFlow;
 
 /// <summary>
 /// Marks where a close-up opens; it opens nothing itself and finishes at once. <see cref="feature"/> and the scene

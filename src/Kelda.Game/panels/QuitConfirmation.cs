@@ -1,7 +1,8 @@
 using Kelda.Engine.Core;
 using Kelda.Game.AudioLocalisation;
+using Kelda.Game.Core;
 
-namespace Kelda.Game.Core;
+namespace Kelda.Game.Panels;
 
 /// <summary>
 /// Asks the player, through a two-choice dialog on the broker, whether to leave the game; the first choice quits.
