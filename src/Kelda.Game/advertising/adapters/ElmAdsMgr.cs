@@ -1,4 +1,5 @@
 using static Kelda.Game.Advertising.AdMethodAttribute;
+using Kelda.Game.Core;
 
 #pragma warning disable IDE1006 // the names the mediation and the scenes know them by
 
@@ -11,6 +12,8 @@ namespace Kelda.Game.Advertising;
 /// </summary>
 public static class ElmAdsMgr
 {
+    private static State S => GameRuntime.Current.Get<State>();
+
     /// <summary>The game's identifier and key at the network, from the ad settings.</summary>
     internal static string AppId => AdNetworkHost.NetworkSettings(ElmSdk.Code).AppId;
 
@@ -22,11 +25,29 @@ public static class ElmAdsMgr
     internal const float CloseReloadTime = 0.5f;
 
     /// <summary>Seconds before a placement loads again after a failure.</summary>
-    internal static float fReloadTime = 10f;
+    internal static float fReloadTime
+    {
+        get => S.FReloadTime;
+        set => S.FReloadTime = value;
+    }
 
-    private static ElmVideoAd? _rewardVideo;
-    private static ElmVideoAd? _fullscreenVideo;
-    private static Action? _onReward;
+    private static ElmVideoAd? _rewardVideo
+    {
+        get => S.RewardVideo;
+        set => S.RewardVideo = value;
+    }
+
+    private static ElmVideoAd? _fullscreenVideo
+    {
+        get => S.FullscreenVideo;
+        set => S.FullscreenVideo = value;
+    }
+
+    private static Action? _onReward
+    {
+        get => S.OnReward;
+        set => S.OnReward = value;
+    }
 
     /// <summary>The reward callback of the latest reward video that started.</summary>
     internal static Action? RewardCallback => _onReward;
@@ -86,15 +107,6 @@ public static class ElmAdsMgr
     [AdProperty(AdPropertyAttribute.MethodType.FullscreenVideoReady, ElmSdk.Code)]
     public static bool bFullVideoIsReady => _fullscreenVideo?.IsReady() ?? false;
 
-    /// <summary>Forgets the ad objects and the callback, so that a test can start the network again.</summary>
-    internal static void Reset()
-    {
-        _rewardVideo = null;
-        _fullscreenVideo = null;
-        _onReward = null;
-        fReloadTime = 10f;
-    }
-
     private static ElmVideoAd Build(string placement, bool needReward)
     {
         var ad = ElmSdk.CreateVideoAd(new ElmAdRequest(placement, UserId, needReward));
@@ -147,5 +159,14 @@ public static class ElmAdsMgr
 
         public void OnClose(string placement, ElmRewardInfo rewardInfo) =>
             OnMainThread(nameof(OnClose), placement, () => ReloadAfter(placement, CloseReloadTime));
+    }
+
+    /// <summary>What the network keeps in one engine.</summary>
+    private sealed class State
+    {
+        public float FReloadTime = 10f;
+        public ElmVideoAd? RewardVideo;
+        public ElmVideoAd? FullscreenVideo;
+        public Action? OnReward;
     }
 }

@@ -13,13 +13,18 @@ namespace Kelda.Game.Advertising;
 /// the game server for the network's identifiers and waits for them at most <see cref="IdWaitMs"/>, then sets the
 /// bridge up with them or with the built-in ones of the ad settings. Loads wait until the bridge reports itself
 /// created. The bridge answers on its own thread; the proxies hand every answer to the main thread first. After an
-/// error a format loads again in <see cref="fReloadTime"/> seconds. All state is static; an instance exists only as
-/// the listener the proxies talk to.
+/// error a format loads again in <see cref="fReloadTime"/> seconds. Each engine keeps the network's state apart, with
+/// an instance of its own as the listener the proxies talk to; the static members speak for the engine that runs
+/// the calling code.
 /// </summary>
 public sealed partial class FIRAdsMgr
 {
     /// <summary>Seconds before a format loads again after an error.</summary>
-    internal static float fReloadTime = 10f;
+    internal static float fReloadTime
+    {
+        get => S.FReloadTime;
+        set => S.FReloadTime = value;
+    }
 
     /// <summary>
     /// Sets the network up. Every flag is cleared and two workers start: one asks the game server for the

@@ -1,3 +1,4 @@
+using Kelda.Engine.Core;
 using Kelda.Game.ServerClient;
 using Newtonsoft.Json;
 
@@ -9,7 +10,7 @@ public sealed partial class FIRAdsMgr
 {
     private static void StartUp()
     {
-        int run = Interlocked.Increment(ref _run);
+        int run = Interlocked.Increment(ref S.Run);
         bFragmentCreated = false;
         bIdInitDone = false;
         _rewardShowing = false;
@@ -18,9 +19,9 @@ public sealed partial class FIRAdsMgr
         _idsArrived.TrySetCanceled();
         var idsArrived = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         _idsArrived = idsArrived;
-        var realTime = AdNetworkHost.Engine.RealTimeProvider;
+        var engine = AdNetworkHost.Engine;
         Task.Run(() => RequestIds(run));
-        Task.Run(() => WaitForIdsThenSetUp(run, idsArrived.Task, realTime));
+        Task.Run(() => WaitForIdsThenSetUp(run, idsArrived.Task, engine));
     }
 
     /// <summary>Worker: queues the code-8 request for the identifiers; only a reply is listened for.</summary>
@@ -30,7 +31,7 @@ public sealed partial class FIRAdsMgr
         var request = new MySocketRequest { REQUEST_ID = ClientController.FetchValueId, REQUEST_CONTENT = content };
         ClientController.SendRequest(request, onRequestSuccess: reply =>
         {
-            if (run == Volatile.Read(ref _run)) OnIdReply(reply);
+            if (run == Volatile.Read(ref S.Run)) OnIdReply(reply);
         });
     }
 
@@ -69,11 +70,11 @@ public sealed partial class FIRAdsMgr
         }
     }
 
-    private static async Task WaitForIdsThenSetUp(int run, Task idsArrived, TimeProvider realTime)
+    private static async Task WaitForIdsThenSetUp(int run, Task idsArrived, EngineHost engine)
     {
         try
         {
-            await idsArrived.WaitAsync(TimeSpan.FromMilliseconds(IdWaitMs), realTime).ConfigureAwait(false);
+            await idsArrived.WaitAsync(TimeSpan.FromMilliseconds(IdWaitMs), engine.RealTimeProvider).ConfigureAwait(false);
         }
         catch (TimeoutException)
         {
@@ -82,9 +83,9 @@ public sealed partial class FIRAdsMgr
         {
             return;
         }
-        MainThreadQueue.PostTask(() =>
+        engine.MainThread.Post(() =>
         {
-            if (run == Volatile.Read(ref _run)) SetUpBridge();
+            if (run == Volatile.Read(ref S.Run)) SetUpBridge();
         });
     }
 

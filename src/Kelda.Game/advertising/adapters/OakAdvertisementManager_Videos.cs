@@ -5,11 +5,35 @@ namespace Kelda.Game.Advertising;
 
 public static partial class OakAdvertisementManager
 {
-    private static NativeActivity? _activity;
-    private static OakAdNative? _adNative;
-    private static OakFullScreenVideoAd? _fullScreenAd;
-    private static OakRewardVideoAd? _rewardAd;
-    private static Action? rewardAction;
+    private static NativeActivity? _activity
+    {
+        get => S.Activity;
+        set => S.Activity = value;
+    }
+
+    private static OakAdNative? _adNative
+    {
+        get => S.AdNative;
+        set => S.AdNative = value;
+    }
+
+    private static OakFullScreenVideoAd? _fullScreenAd
+    {
+        get => S.FullScreenAd;
+        set => S.FullScreenAd = value;
+    }
+
+    private static OakRewardVideoAd? _rewardAd
+    {
+        get => S.RewardAd;
+        set => S.RewardAd = value;
+    }
+
+    private static Action? rewardAction
+    {
+        get => S.RewardAction;
+        set => S.RewardAction = value;
+    }
 
     /// <summary>The reward callback of the latest reward video asked for.</summary>
     internal static Action? RewardAction => rewardAction;

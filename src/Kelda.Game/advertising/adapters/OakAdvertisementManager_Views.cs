@@ -1,5 +1,6 @@
 using Kelda.Engine.UI;
 using Kelda.Engine.World;
+using Kelda.Game.Core;
 
 #pragma warning disable IDE1006 // the names the mediation and the scenes know them by
 
@@ -10,21 +11,47 @@ public static partial class OakAdvertisementManager
     /// <summary>The carousel interval of the banner and feed ads.</summary>
     internal const int SlideInterval = 30000;
 
-    private static readonly FeedSlot[] Feeds = [new(1), new(2), new(3)];
+    private static FeedSlot[] Feeds => S.Feeds;
 
-    private static bool _firstBanner = true;
-    private static OakExpressAd? _bannerAd;
-    private static Camera? _bannerCamera;
+    private static bool _firstBanner
+    {
+        get => S.FirstBanner;
+        set => S.FirstBanner = value;
+    }
+
+    private static OakExpressAd? _bannerAd
+    {
+        get => S.BannerAd;
+        set => S.BannerAd = value;
+    }
+
+    private static Camera? _bannerCamera
+    {
+        get => S.BannerCamera;
+        set => S.BannerCamera = value;
+    }
 
     // Made once: the SDK draws every ad loaded from one slot description into the same view, so the view added on
     // the first show keeps showing the banner after any reload.
-    private static OakAdSlot? _bannerSlot;
+    private static OakAdSlot? _bannerSlot
+    {
+        get => S.BannerSlot;
+        set => S.BannerSlot = value;
+    }
 
     /// <summary>The banner's native view, from its latest render.</summary>
-    internal static NativeView? bannerView;
+    internal static NativeView? bannerView
+    {
+        get => S.BannerView;
+        set => S.BannerView = value;
+    }
 
     /// <summary>The banner's place: the first one handed over.</summary>
-    internal static RectTransform? bannerRect;
+    internal static RectTransform? bannerRect
+    {
+        get => S.BannerRect;
+        set => S.BannerRect = value;
+    }
 
     internal static NativeView? feed1View => Feeds[0].View;
     internal static NativeView? feed2View => Feeds[1].View;
@@ -181,26 +208,6 @@ public static partial class OakAdvertisementManager
         });
     }
 
-    /// <summary>Forgets everything the network had, so that a test can start it again.</summary>
-    internal static void Reset()
-    {
-        _activity = null;
-        _adNative = null;
-        _rvReady = _interReady = _FullScreenReady = _bannerReady = false;
-        _fullScreenAd = null;
-        _rewardAd = null;
-        rewardAction = null;
-        _firstBanner = true;
-        _bannerAd = null;
-        _bannerCamera = null;
-        _bannerSlot = null;
-        bannerView = null;
-        bannerRect = null;
-        for (int i = 0; i < Feeds.Length; i++) Feeds[i] = new FeedSlot(i + 1);
-        OakAdSettings.Reset();
-        OakSdk.Reset();
-    }
-
     /// <summary>One feed slot: its place in screen pixels, its slot description, its ad and view, and its flags.</summary>
     private sealed class FeedSlot(int number)
     {
@@ -328,11 +335,28 @@ public static partial class OakAdvertisementManager
         {
             feed.Ready = false;
             feed.Ad = null;
-            // Reset gives the network fresh slots; a timer of the run before reloads nothing.
-            ReloadAfterRefresh(() =>
-            {
-                if (Array.IndexOf(Feeds, feed) >= 0) LoadFeedSlot(feed);
-            });
+            ReloadAfterRefresh(() => LoadFeedSlot(feed));
         }
+    }
+
+    /// <summary>What the network keeps in one engine.</summary>
+    private sealed class State
+    {
+        public volatile bool RvReady;
+        public volatile bool InterReady;
+        public volatile bool FullScreenReady;
+        public volatile bool BannerReady;
+        public NativeActivity? Activity;
+        public OakAdNative? AdNative;
+        public OakFullScreenVideoAd? FullScreenAd;
+        public OakRewardVideoAd? RewardAd;
+        public Action? RewardAction;
+        public bool FirstBanner = true;
+        public OakExpressAd? BannerAd;
+        public Camera? BannerCamera;
+        public OakAdSlot? BannerSlot;
+        public NativeView? BannerView;
+        public RectTransform? BannerRect;
+        public readonly FeedSlot[] Feeds = [new(1), new(2), new(3)];
     }
 }

@@ -1,4 +1,5 @@
 using static Kelda.Game.Advertising.AdMethodAttribute;
+using Kelda.Game.Core;
 
 #pragma warning disable IDE1006 // the names the mediation knows them by
 
@@ -11,6 +12,8 @@ namespace Kelda.Game.Advertising;
 /// </summary>
 public static class YewAdsMgr
 {
+    private static State S => GameRuntime.Current.Get<State>();
+
     /// <summary>The game's identifier and key at the network, from the ad settings.</summary>
     internal static string AppId => AdNetworkHost.NetworkSettings(YewSdk.Code).AppId;
 
@@ -23,12 +26,30 @@ public static class YewAdsMgr
     /// <summary>Seconds before a unit is asked for again after a failure.</summary>
     internal const float ReloadDelay = 55f;
 
-    private static volatile bool _fvReady;
-    private static bool _listeningFullscreen;
-    private static bool _listeningReward;
+    private static bool _fvReady
+    {
+        get => S.FvReady;
+        set => S.FvReady = value;
+    }
+
+    private static bool _listeningFullscreen
+    {
+        get => S.ListeningFullscreen;
+        set => S.ListeningFullscreen = value;
+    }
+
+    private static bool _listeningReward
+    {
+        get => S.ListeningReward;
+        set => S.ListeningReward = value;
+    }
 
     /// <summary>The reward callback of the latest reward show, until a converted close uses it.</summary>
-    internal static Action? onReward;
+    internal static Action? onReward
+    {
+        get => S.OnReward;
+        set => S.OnReward = value;
+    }
 
     [AdMethod(MethodType.AdInit, YewSdk.Code)]
     public static void InitSDK()
@@ -89,15 +110,6 @@ public static class YewAdsMgr
     [AdProperty(AdPropertyAttribute.MethodType.RewardVideoReady, YewSdk.Code)]
     public static bool rv_ready => AdNetworkHost.IsAttached && YewSdk.IsRewardReady(RewardUnit);
 
-    /// <summary>Forgets flags, callback and listeners, so that a test can start the network again.</summary>
-    internal static void Reset()
-    {
-        _fvReady = false;
-        _listeningFullscreen = false;
-        _listeningReward = false;
-        onReward = null;
-    }
-
     private static void OnFullscreenFailed(string unit, string message)
     {
         if (unit != FullscreenUnit) return;
@@ -135,5 +147,14 @@ public static class YewAdsMgr
             reward?.Invoke();
         }
         YewSdk.RequestReward(RewardUnit);
+    }
+
+    /// <summary>What the network keeps in one engine.</summary>
+    private sealed class State
+    {
+        public volatile bool FvReady;
+        public bool ListeningFullscreen;
+        public bool ListeningReward;
+        public Action? OnReward;
     }
 }
