@@ -31,26 +31,8 @@ public static class ElmAdsMgr
         set => S.FReloadTime = value;
     }
 
-    private static ElmVideoAd? _rewardVideo
-    {
-        get => S.RewardVideo;
-        set => S.RewardVideo = value;
-    }
-
-    private static ElmVideoAd? _fullscreenVideo
-    {
-        get => S.FullscreenVideo;
-        set => S.FullscreenVideo = value;
-    }
-
-    private static Action? _onReward
-    {
-        get => S.OnReward;
-        set => S.OnReward = value;
-    }
-
     /// <summary>The reward callback of the latest reward video that started.</summary>
-    internal static Action? RewardCallback => _onReward;
+    internal static Action? RewardCallback => S.OnReward;
 
     [AdMethod(MethodType.AdInit, ElmSdk.Code)]
     public static void InitSDK()
@@ -69,8 +51,8 @@ public static class ElmAdsMgr
             AdNetworkHost.Log.Warning("ELM PlayRewardVideo: 激励视频未准备好");
             return;
         }
-        _onReward = onReward;
-        _rewardVideo!.Play();
+        S.OnReward = onReward;
+        S.RewardVideo!.Play();
     }
 
     [AdMethod(MethodType.FullscreenVideoShow, ElmSdk.Code)]
@@ -82,30 +64,30 @@ public static class ElmAdsMgr
             AdNetworkHost.Log.Warning("ELM PlayFullScreenVideo: 全屏视频未准备好");
             return;
         }
-        _fullscreenVideo!.Play();
+        S.FullscreenVideo!.Play();
     }
 
     [AdMethod(MethodType.RewardVideoInit, ElmSdk.Code)]
     public static void InitRewardVideo()
     {
         if (!AdNetworkHost.IsAttached) return;
-        _rewardVideo ??= Build(RewardPlacement, needReward: true);
-        _rewardVideo.Load();
+        S.RewardVideo ??= Build(RewardPlacement, needReward: true);
+        S.RewardVideo.Load();
     }
 
     [AdMethod(MethodType.FullscreenVideoInit, ElmSdk.Code)]
     public static void InitFullScrennVideo()
     {
         if (!AdNetworkHost.IsAttached) return;
-        _fullscreenVideo ??= Build(FullscreenPlacement, needReward: false);
-        _fullscreenVideo.Load();
+        S.FullscreenVideo ??= Build(FullscreenPlacement, needReward: false);
+        S.FullscreenVideo.Load();
     }
 
     [AdProperty(AdPropertyAttribute.MethodType.RewardVideoReady, ElmSdk.Code)]
-    public static bool bRewardVideoIsReady => _rewardVideo?.IsReady() ?? false;
+    public static bool bRewardVideoIsReady => S.RewardVideo?.IsReady() ?? false;
 
     [AdProperty(AdPropertyAttribute.MethodType.FullscreenVideoReady, ElmSdk.Code)]
-    public static bool bFullVideoIsReady => _fullscreenVideo?.IsReady() ?? false;
+    public static bool bFullVideoIsReady => S.FullscreenVideo?.IsReady() ?? false;
 
     private static ElmVideoAd Build(string placement, bool needReward)
     {
@@ -116,8 +98,8 @@ public static class ElmAdsMgr
 
     private static ElmVideoAd? AdOf(string placement) => placement switch
     {
-        RewardPlacement => _rewardVideo,
-        FullscreenPlacement => _fullscreenVideo,
+        RewardPlacement => S.RewardVideo,
+        FullscreenPlacement => S.FullscreenVideo,
         _ => null,
     };
 
@@ -149,7 +131,7 @@ public static class ElmAdsMgr
 
         public void OnPlayEnd(string placement) => OnMainThread(nameof(OnPlayEnd), placement, () =>
         {
-            if (placement == RewardPlacement) _onReward?.Invoke();
+            if (placement == RewardPlacement) S.OnReward?.Invoke();
         });
 
         public void OnPlayFailed(string placement, string error) =>

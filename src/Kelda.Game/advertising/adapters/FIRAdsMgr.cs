@@ -61,7 +61,7 @@ public sealed partial class FIRAdsMgr
     {
         if (!AdNetworkHost.IsAttached) return;
         rewardCallback = cb;
-        _rewardShowing = true;
+        S.RewardShowing = true;
         Show(nameof(ShowRewardVideo), bridge => bridge.ShowRewardVideo());
     }
 
@@ -90,20 +90,20 @@ public sealed partial class FIRAdsMgr
     public static void HideUnifiedBanner() => Hide(bridge => bridge.HidUnifiedBanner());
 
     [AdProperty(ReadyKind.BannerReady, Code)]
-    public static bool bUnifiedBannerReady => _bannerReady;
+    public static bool bUnifiedBannerReady => S.BannerReady;
 
     [AdProperty(ReadyKind.RewardVideoReady, Code)]
-    public static bool bRewardVideoReady => _rewardReady;
+    public static bool bRewardVideoReady => S.RewardReady;
 
     [AdProperty(ReadyKind.InterstitialReady, Code)]
-    public static bool bUnifiedInterstitialReady => _interstitialReady;
+    public static bool bUnifiedInterstitialReady => S.InterstitialReady;
 
     [AdProperty(ReadyKind.FeedReady, Code, 0)]
-    public static bool bNativeExpree1Ready => _feed1Ready;
+    public static bool bNativeExpree1Ready => S.Feed1Ready;
 
     [AdProperty(ReadyKind.FeedReady, Code, 1)]
-    public static bool bNativeExpree2Ready => _feed2Ready;
+    public static bool bNativeExpree2Ready => S.Feed2Ready;
 
     [AdProperty(ReadyKind.FeedReady, Code, 2)]
-    public static bool bNativeExpree3Ready => _feed3Ready;
+    public static bool bNativeExpree3Ready => S.Feed3Ready;
 }

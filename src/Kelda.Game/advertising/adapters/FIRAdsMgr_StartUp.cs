@@ -13,12 +13,12 @@ public sealed partial class FIRAdsMgr
         int run = Interlocked.Increment(ref S.Run);
         bFragmentCreated = false;
         bIdInitDone = false;
-        _rewardShowing = false;
+        S.RewardShowing = false;
         ClearFlags();
         if (!AdNetworkHost.IsAttached) return;
-        _idsArrived.TrySetCanceled();
+        S.IdsArrived.TrySetCanceled();
         var idsArrived = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-        _idsArrived = idsArrived;
+        S.IdsArrived = idsArrived;
         var engine = AdNetworkHost.Engine;
         Task.Run(() => RequestIds(run));
         Task.Run(() => WaitForIdsThenSetUp(run, idsArrived.Task, engine));
@@ -50,7 +50,7 @@ public sealed partial class FIRAdsMgr
         }
         listIds = ids;
         bIdInitDone = true;
-        _idsArrived.TrySetResult();
+        S.IdsArrived.TrySetResult();
     }
 
     /// <summary>The first five texts of a JSON array; null when it is no such array or has fewer than five texts.</summary>

@@ -99,79 +99,23 @@ public sealed partial class FIRAdsMgr
         set => S.NativeId = value;
     }
 
-    private static bool _bannerReady
-    {
-        get => S.BannerReady;
-        set => S.BannerReady = value;
-    }
-
-    private static bool _rewardReady
-    {
-        get => S.RewardReady;
-        set => S.RewardReady = value;
-    }
-
-    private static bool _interstitialReady
-    {
-        get => S.InterstitialReady;
-        set => S.InterstitialReady = value;
-    }
-
-    private static bool _feed1Ready
-    {
-        get => S.Feed1Ready;
-        set => S.Feed1Ready = value;
-    }
-
-    private static bool _feed2Ready
-    {
-        get => S.Feed2Ready;
-        set => S.Feed2Ready = value;
-    }
-
-    private static bool _feed3Ready
-    {
-        get => S.Feed3Ready;
-        set => S.Feed3Ready = value;
-    }
-
-    // A reward video was asked to show and has not completed, failed or closed yet.
-    private static bool _rewardShowing
-    {
-        get => S.RewardShowing;
-        set => S.RewardShowing = value;
-    }
-
-    // Counts starts: timers, retries and workers of an earlier start do nothing.
-    private static int _run
-    {
-        get => S.Run;
-        set => S.Run = value;
-    }
-
-    private static TaskCompletionSource _idsArrived
-    {
-        get => S.IdsArrived;
-        set => S.IdsArrived = value;
-    }
-
     private FIRAdsMgr()
     {
     }
 
     private static void ClearFlags()
     {
-        _bannerReady = _rewardReady = _interstitialReady = false;
-        _feed1Ready = _feed2Ready = _feed3Ready = false;
+        S.BannerReady = S.RewardReady = S.InterstitialReady = false;
+        S.Feed1Ready = S.Feed2Ready = S.Feed3Ready = false;
     }
 
     private static void SetFeedReady(int index, bool ready)
     {
         switch (index)
         {
-            case 0: _feed1Ready = ready; break;
-            case 1: _feed2Ready = ready; break;
-            case 2: _feed3Ready = ready; break;
+            case 0: S.Feed1Ready = ready; break;
+            case 1: S.Feed2Ready = ready; break;
+            case 2: S.Feed3Ready = ready; break;
         }
     }
 
@@ -208,7 +152,9 @@ public sealed partial class FIRAdsMgr
         public volatile bool Feed1Ready;
         public volatile bool Feed2Ready;
         public volatile bool Feed3Ready;
+        // A reward video was asked to show and has not completed, failed or closed yet.
         public bool RewardShowing;
+        // Counts starts: timers, retries and workers of an earlier start do nothing.
         public int Run;
         public TaskCompletionSource IdsArrived = new();
     }

@@ -22,28 +22,28 @@ public static partial class OakAdvertisementManager
     private static State S => GameRuntime.Current.Get<State>();
 
     [AdProperty(ReadyKind.RewardVideoReady, OakSdk.Code)]
-    private static bool _rvReady
+    private static bool RvReady
     {
         get => S.RvReady;
         set => S.RvReady = value;
     }
 
     [AdProperty(ReadyKind.InterstitialReady, OakSdk.Code)]
-    private static bool _interReady
+    private static bool InterReady
     {
         get => S.InterReady;
         set => S.InterReady = value;
     }
 
     [AdProperty(ReadyKind.FullscreenVideoReady, OakSdk.Code)]
-    private static bool _FullScreenReady
+    private static bool FullScreenReady
     {
         get => S.FullScreenReady;
         set => S.FullScreenReady = value;
     }
 
     [AdProperty(ReadyKind.BannerReady, OakSdk.Code)]
-    private static bool _bannerReady
+    private static bool BannerReady
     {
         get => S.BannerReady;
         set => S.BannerReady = value;
@@ -94,7 +94,7 @@ public static partial class OakAdvertisementManager
     [AdMethod(MethodType.InterstitialShow, OakSdk.Code)]
     public static void ShowInterstitial()
     {
-        if (_interReady) Log("ShowInterstitial");
+        if (InterReady) Log("ShowInterstitial");
     }
 
     /// <summary>Keeps <paramref name="cb"/> for the reward and shows the loaded reward video, if there is one.</summary>

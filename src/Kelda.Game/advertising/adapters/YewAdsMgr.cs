@@ -26,24 +26,6 @@ public static class YewAdsMgr
     /// <summary>Seconds before a unit is asked for again after a failure.</summary>
     internal const float ReloadDelay = 55f;
 
-    private static bool _fvReady
-    {
-        get => S.FvReady;
-        set => S.FvReady = value;
-    }
-
-    private static bool _listeningFullscreen
-    {
-        get => S.ListeningFullscreen;
-        set => S.ListeningFullscreen = value;
-    }
-
-    private static bool _listeningReward
-    {
-        get => S.ListeningReward;
-        set => S.ListeningReward = value;
-    }
-
     /// <summary>The reward callback of the latest reward show, until a converted close uses it.</summary>
     internal static Action? onReward
     {
@@ -62,9 +44,9 @@ public static class YewAdsMgr
     public static void InitFullscreenVideo()
     {
         if (!AdNetworkHost.IsAttached) return;
-        if (!_listeningFullscreen)
+        if (!S.ListeningFullscreen)
         {
-            _listeningFullscreen = true;
+            S.ListeningFullscreen = true;
             YewSdk.FullscreenFailed += OnFullscreenFailed;
             YewSdk.FullscreenLoaded += OnFullscreenLoaded;
             YewSdk.FullscreenDismissed += OnFullscreenDismissed;
@@ -85,9 +67,9 @@ public static class YewAdsMgr
     public static void InitRewardVideo()
     {
         if (!AdNetworkHost.IsAttached) return;
-        if (!_listeningReward)
+        if (!S.ListeningReward)
         {
-            _listeningReward = true;
+            S.ListeningReward = true;
             YewSdk.RewardFailed += OnRewardFailed;
             YewSdk.RewardClosed += OnRewardClosed;
         }
@@ -105,7 +87,7 @@ public static class YewAdsMgr
     }
 
     [AdProperty(AdPropertyAttribute.MethodType.FullscreenVideoReady, YewSdk.Code)]
-    public static bool fv_ready => _fvReady;
+    public static bool fv_ready => S.FvReady;
 
     [AdProperty(AdPropertyAttribute.MethodType.RewardVideoReady, YewSdk.Code)]
     public static bool rv_ready => AdNetworkHost.IsAttached && YewSdk.IsRewardReady(RewardUnit);
@@ -113,20 +95,20 @@ public static class YewAdsMgr
     private static void OnFullscreenFailed(string unit, string message)
     {
         if (unit != FullscreenUnit) return;
-        _fvReady = false;
+        S.FvReady = false;
         AdNetworkHost.Log.Warning("===============YEW FV ERROR: " + message);
         AdNetworkHost.After(ReloadDelay, () => YewSdk.RequestFullscreen(FullscreenUnit));
     }
 
     private static void OnFullscreenLoaded(string unit)
     {
-        if (unit == FullscreenUnit) _fvReady = true;
+        if (unit == FullscreenUnit) S.FvReady = true;
     }
 
     private static void OnFullscreenDismissed(string unit)
     {
         if (unit != FullscreenUnit) return;
-        _fvReady = false;
+        S.FvReady = false;
         YewSdk.RequestFullscreen(FullscreenUnit);
     }
 
