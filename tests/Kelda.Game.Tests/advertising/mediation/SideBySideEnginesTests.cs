@@ -72,6 +72,29 @@ public sealed class SideBySideEnginesTests
     }
 
     [Fact]
+    public void EndingAnEngineFromTheOthersCodeTakesDownOnlyItsOwnBanner()
+    {
+        using var kept = new AdWorld();
+        TestAds.SetReady("OAK Banner");
+        kept.SpawnLayout();
+        kept.RunUntil(() => AdvertismentManager.bannerShowing, "the kept engine's banner");
+        var ended = new AdWorld();
+        TestAds.SetReady("ASH Banner");
+        ended.SpawnLayout();
+        ended.RunUntil(() => AdvertismentManager.bannerShowing, "the ended engine's banner");
+        var endedCalls = TestAds.Calls;
+
+        // The kept engine's code ends the other one: its game scene goes, and with it that engine's banner.
+        kept.Host.Step();
+        ended.Dispose();
+
+        Assert.Contains("ASH BannerHide", endedCalls);
+        Assert.True(AdvertismentManager.bannerShowing);
+        Assert.DoesNotContain(TestAds.Calls, c => c.EndsWith("BannerHide", StringComparison.Ordinal));
+        Assert.Equal(new[] { "Banner OAK" }, kept.Shows);
+    }
+
+    [Fact]
     public void TwoEnginesOnTheirOwnThreadsServeFromTheirOwnNetworksAtTheSameTime()
     {
         // One world's ASH fills every load, the other's fails every one; both load, then show, at the same moment.
