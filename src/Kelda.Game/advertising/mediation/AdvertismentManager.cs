@@ -33,28 +33,28 @@ public static partial class AdvertismentManager
     public static event Action<string>? OnFullscreenVideoShow
     {
         add => S.OnFullscreenVideoShow += value;
-        remove => S.OnFullscreenVideoShow -= value;
+        remove => Unsubscribe(m => m.OnFullscreenVideoShow -= value);
     }
 
     /// <summary>Raised with the chosen network's code after its reward video was asked to show.</summary>
     public static event Action<string>? OnRewardVideoShow
     {
         add => S.OnRewardVideoShow += value;
-        remove => S.OnRewardVideoShow -= value;
+        remove => Unsubscribe(m => m.OnRewardVideoShow -= value);
     }
 
     /// <summary>Raised with the chosen network's code after its banner was asked to show.</summary>
     public static event Action<string>? OnBannerShow
     {
         add => S.OnBannerShow += value;
-        remove => S.OnBannerShow -= value;
+        remove => Unsubscribe(m => m.OnBannerShow -= value);
     }
 
     /// <summary>Raised with the chosen network's code after its feed ad was asked to show, for any slot.</summary>
     public static event Action<string>? OnFeedShow
     {
         add => S.OnFeedShow += value;
-        remove => S.OnFeedShow -= value;
+        remove => Unsubscribe(m => m.OnFeedShow -= value);
     }
 
     /// <summary>The reward callback of the latest reward-video request; replaced by the next, never cleared.</summary>
@@ -129,6 +129,12 @@ public static partial class AdvertismentManager
         {
             S.Engine?.Log.Error($"ad network {tag.Brand} could not start ({tag.Type}): {ex.Message}");
         }
+    }
+
+    // With no engine running there is no mediation whose show events could still be heard.
+    private static void Unsubscribe(Action<Mediation> remove)
+    {
+        if (GameRuntime.CurrentOrNull?.Get<Mediation>() is { } mediation) remove(mediation);
     }
 
     private static void Info(string message) => S.Engine?.Log.Info(message);
