@@ -16,7 +16,7 @@ internal sealed class FirWorld : IDisposable
     public const float VideoLength = 3f;
     public const float EndCardTime = 1f;
 
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(15);
+    private static readonly TimeSpan Patience = RealTime.Budget;
     private readonly bool _ownHost;
 
     public FirWorld(HeadlessHost? host = null, bool mediation = false)
