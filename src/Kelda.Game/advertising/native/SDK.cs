@@ -35,8 +35,7 @@ public static class SDK
     {
         ArgumentNullException.ThrowIfNull(listener);
         var here = Here;
-        var engine = activity.Engine ?? throw new InvalidOperationException("the activity has left its engine");
-        RunOnUiThread(() => here.PermissionChecker ??= PermissionChecker.GetInstance(new CheckPermissionCallbackProxy(listener, engine)));
+        RunOnUiThread(() => here.PermissionChecker ??= PermissionChecker.GetInstance(new CheckPermissionCallbackProxy(listener)));
     }
 
     /// <summary>On the UI thread, the checker's "ShowSettingPanel"; without a checker nothing happens.</summary>

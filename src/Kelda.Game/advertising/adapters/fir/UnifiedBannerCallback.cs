@@ -1,6 +1,3 @@
-using Kelda.Engine.Reactive;
-using Kelda.Game.Core;
-
 namespace Kelda.Game.Advertising;
 
 /// <summary>Hands the bridge's banner notices to the main thread, then to the adapter.</summary>
@@ -8,12 +5,9 @@ public sealed class UnifiedBannerCallback : IFirBridgeBannerCallback
 {
     private readonly IUnifiedBannerCallback _listener;
 
-    // The main thread of the engine that set the bridge up: the bridge answers on a thread of its own.
-    private readonly MainThreadQueue _mainThread = GameRuntime.Current.Engine.MainThread;
-
     public UnifiedBannerCallback(IUnifiedBannerCallback listener) => _listener = listener ?? throw new ArgumentNullException(nameof(listener));
 
-    public void OnAdReady() => _mainThread.Post(_listener.OnUnifiedBannerReady);
+    public void OnAdReady() => MainThreadQueue.PostTask(_listener.OnUnifiedBannerReady);
 
-    public void OnAdError(string error) => _mainThread.Post(() => _listener.OnUnifiedBannerError(error));
+    public void OnAdError(string error) => MainThreadQueue.PostTask(() => _listener.OnUnifiedBannerError(error));
 }

@@ -1,6 +1,3 @@
-using Kelda.Engine.Reactive;
-using Kelda.Game.Core;
-
 namespace Kelda.Game.Advertising;
 
 /// <summary>Hands the bridge's interstitial notices to the main thread, then to the adapter.</summary>
@@ -8,14 +5,11 @@ public sealed class UnifiedInterstitialback : IFirBridgeInterstitialCallback
 {
     private readonly IUnifiedInterstitialCallback _listener;
 
-    // The main thread of the engine that set the bridge up: the bridge answers on a thread of its own.
-    private readonly MainThreadQueue _mainThread = GameRuntime.Current.Engine.MainThread;
-
     public UnifiedInterstitialback(IUnifiedInterstitialCallback listener) => _listener = listener ?? throw new ArgumentNullException(nameof(listener));
 
-    public void OnAdReady() => _mainThread.Post(_listener.OnUnifiedInterstitialReady);
+    public void OnAdReady() => MainThreadQueue.PostTask(_listener.OnUnifiedInterstitialReady);
 
-    public void OnAdError(string error) => _mainThread.Post(() => _listener.OnUnifiedInterstitialError(error));
+    public void OnAdError(string error) => MainThreadQueue.PostTask(() => _listener.OnUnifiedInterstitialError(error));
 
-    public void OnAdClosed() => _mainThread.Post(_listener.OnUnifiedInterstitialClosed);
+    public void OnAdClosed() => MainThreadQueue.PostTask(_listener.OnUnifiedInterstitialClosed);
 }
