@@ -130,8 +130,11 @@ public sealed partial class FIRAdsMgr
         if (index is >= 0 and < FirBridge.SlotCount) S.FeedGeometry[index] = g;
     }
 
-    /// <summary>What the network keeps in one engine, the listener the proxies talk to among it.</summary>
-    private sealed class State
+    /// <summary>
+    /// What the network keeps in one engine, the listener the proxies talk to among it. When the engine ends, a
+    /// set-up still waiting for the server's identifiers gives up.
+    /// </summary>
+    private sealed class State : IDisposable
     {
         public readonly FIRAdsMgr Listener = new();
         public readonly (int Width, int Height, int X, int Y)[] FeedGeometry = new (int, int, int, int)[FirBridge.SlotCount];
@@ -157,5 +160,11 @@ public sealed partial class FIRAdsMgr
         // Counts starts: timers, retries and workers of an earlier start do nothing.
         public int Run;
         public TaskCompletionSource IdsArrived = new();
+
+        public void Dispose()
+        {
+            Interlocked.Increment(ref Run);
+            IdsArrived.TrySetCanceled();
+        }
     }
 }
