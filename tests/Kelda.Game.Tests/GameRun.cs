@@ -94,19 +94,9 @@ internal sealed class GameRun : IDisposable
         if (_adNetworks) ResetAdNetworks();
     }
 
-    /// <summary>The networks and their adapters forget the run, so that runs without them see none of it.</summary>
+    /// <summary>The server client forgets the run; the ad networks and their adapters end with the engine.</summary>
     private static void ResetAdNetworks()
     {
         ClientController.Reset();
-        AdNetworkHost.Reset();
-        OakAdvertisementManager.Reset();
-        FIRAdsMgr.Reset();
-        FirBridge.Reset();
-        AshSdk.Reset();
-        AshAds_Controller.Reset();
-        ElmSdk.Reset();
-        ElmAdsMgr.Reset();
-        YewSdk.Reset();
-        YewAdsMgr.Reset();
     }
 }

@@ -1,4 +1,5 @@
 using static Kelda.Game.Advertising.AdMethodAttribute;
+using Kelda.Game.Core;
 
 #pragma warning disable IDE1006 // the names the mediation knows them by
 
@@ -11,6 +12,8 @@ namespace Kelda.Game.Advertising;
 /// </summary>
 public static class AshAds_Controller
 {
+    private static State S => GameRuntime.Current.Get<State>();
+
     /// <summary>The game's id at the network, from the ad settings.</summary>
     internal static string GameId => AdNetworkHost.NetworkSettings(AshSdk.Code).AppId;
     internal const string BannerPlacement = "banner";
@@ -19,10 +22,18 @@ public static class AshAds_Controller
     internal const bool TestMode = false;
 
     /// <summary>A banner was shown and not hidden since.</summary>
-    internal static bool bannerShowing;
+    internal static bool bannerShowing
+    {
+        get => S.BannerShowing;
+        set => S.BannerShowing = value;
+    }
 
     /// <summary>The reward callback of the latest reward show, until a finished show uses it.</summary>
-    internal static Action? onReward;
+    internal static Action? onReward
+    {
+        get => S.OnReward;
+        set => S.OnReward = value;
+    }
 
     [AdMethod(MethodType.AdInit, AshSdk.Code)]
     public static void Init()
@@ -72,13 +83,6 @@ public static class AshAds_Controller
     [AdProperty(AdPropertyAttribute.MethodType.RewardVideoReady, AshSdk.Code)]
     public static bool rewardVideoReady => AshSdk.IsReady(RewardPlacement);
 
-    /// <summary>Forgets the banner state and the callback, so that a test can start the network again.</summary>
-    internal static void Reset()
-    {
-        bannerShowing = false;
-        onReward = null;
-    }
-
     private sealed class Listener : IAshListener
     {
         public void OnError(string message) => AdNetworkHost.Log.Warning("ASH Error: " + message);
@@ -95,5 +99,12 @@ public static class AshAds_Controller
         }
 
         public void OnReady(string placement) => AdNetworkHost.Log.Info($"ASH {placement} ready");
+    }
+
+    /// <summary>What the network keeps in one engine.</summary>
+    private sealed class State
+    {
+        public bool BannerShowing;
+        public Action? OnReward;
     }
 }

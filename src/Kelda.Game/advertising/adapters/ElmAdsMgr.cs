@@ -1,4 +1,5 @@
 using static Kelda.Game.Advertising.AdMethodAttribute;
+using Kelda.Game.Core;
 
 #pragma warning disable IDE1006 // the names the mediation and the scenes know them by
 
@@ -11,6 +12,8 @@ namespace Kelda.Game.Advertising;
 /// </summary>
 public static class ElmAdsMgr
 {
+    private static State S => GameRuntime.Current.Get<State>();
+
     /// <summary>The game's identifier and key at the network, from the ad settings.</summary>
     internal static string AppId => AdNetworkHost.NetworkSettings(ElmSdk.Code).AppId;
 
@@ -22,14 +25,14 @@ public static class ElmAdsMgr
     internal const float CloseReloadTime = 0.5f;
 
     /// <summary>Seconds before a placement loads again after a failure.</summary>
-    internal static float fReloadTime = 10f;
-
-    private static ElmVideoAd? _rewardVideo;
-    private static ElmVideoAd? _fullscreenVideo;
-    private static Action? _onReward;
+    internal static float fReloadTime
+    {
+        get => S.FReloadTime;
+        set => S.FReloadTime = value;
+    }
 
     /// <summary>The reward callback of the latest reward video that started.</summary>
-    internal static Action? RewardCallback => _onReward;
+    internal static Action? RewardCallback => S.OnReward;
 
     [AdMethod(MethodType.AdInit, ElmSdk.Code)]
     public static void InitSDK()
@@ -48,8 +51,8 @@ public static class ElmAdsMgr
             AdNetworkHost.Log.Warning("ELM PlayRewardVideo: 激励视频未准备好");
             return;
         }
-        _onReward = onReward;
-        _rewardVideo!.Play();
+        S.OnReward = onReward;
+        S.RewardVideo!.Play();
     }
 
     [AdMethod(MethodType.FullscreenVideoShow, ElmSdk.Code)]
@@ -61,39 +64,30 @@ public static class ElmAdsMgr
             AdNetworkHost.Log.Warning("ELM PlayFullScreenVideo: 全屏视频未准备好");
             return;
         }
-        _fullscreenVideo!.Play();
+        S.FullscreenVideo!.Play();
     }
 
     [AdMethod(MethodType.RewardVideoInit, ElmSdk.Code)]
     public static void InitRewardVideo()
     {
         if (!AdNetworkHost.IsAttached) return;
-        _rewardVideo ??= Build(RewardPlacement, needReward: true);
-        _rewardVideo.Load();
+        S.RewardVideo ??= Build(RewardPlacement, needReward: true);
+        S.RewardVideo.Load();
     }
 
     [AdMethod(MethodType.FullscreenVideoInit, ElmSdk.Code)]
     public static void InitFullScrennVideo()
     {
         if (!AdNetworkHost.IsAttached) return;
-        _fullscreenVideo ??= Build(FullscreenPlacement, needReward: false);
-        _fullscreenVideo.Load();
+        S.FullscreenVideo ??= Build(FullscreenPlacement, needReward: false);
+        S.FullscreenVideo.Load();
     }
 
     [AdProperty(AdPropertyAttribute.MethodType.RewardVideoReady, ElmSdk.Code)]
-    public static bool bRewardVideoIsReady => _rewardVideo?.IsReady() ?? false;
+    public static bool bRewardVideoIsReady => S.RewardVideo?.IsReady() ?? false;
 
     [AdProperty(AdPropertyAttribute.MethodType.FullscreenVideoReady, ElmSdk.Code)]
-    public static bool bFullVideoIsReady => _fullscreenVideo?.IsReady() ?? false;
-
-    /// <summary>Forgets the ad objects and the callback, so that a test can start the network again.</summary>
-    internal static void Reset()
-    {
-        _rewardVideo = null;
-        _fullscreenVideo = null;
-        _onReward = null;
-        fReloadTime = 10f;
-    }
+    public static bool bFullVideoIsReady => S.FullscreenVideo?.IsReady() ?? false;
 
     private static ElmVideoAd Build(string placement, bool needReward)
     {
@@ -104,8 +98,8 @@ public static class ElmAdsMgr
 
     private static ElmVideoAd? AdOf(string placement) => placement switch
     {
-        RewardPlacement => _rewardVideo,
-        FullscreenPlacement => _fullscreenVideo,
+        RewardPlacement => S.RewardVideo,
+        FullscreenPlacement => S.FullscreenVideo,
         _ => null,
     };
 
@@ -137,7 +131,7 @@ public static class ElmAdsMgr
 
         public void OnPlayEnd(string placement) => OnMainThread(nameof(OnPlayEnd), placement, () =>
         {
-            if (placement == RewardPlacement) _onReward?.Invoke();
+            if (placement == RewardPlacement) S.OnReward?.Invoke();
         });
 
         public void OnPlayFailed(string placement, string error) =>
@@ -147,5 +141,14 @@ public static class ElmAdsMgr
 
         public void OnClose(string placement, ElmRewardInfo rewardInfo) =>
             OnMainThread(nameof(OnClose), placement, () => ReloadAfter(placement, CloseReloadTime));
+    }
+
+    /// <summary>What the network keeps in one engine.</summary>
+    private sealed class State
+    {
+        public float FReloadTime = 10f;
+        public ElmVideoAd? RewardVideo;
+        public ElmVideoAd? FullscreenVideo;
+        public Action? OnReward;
     }
 }

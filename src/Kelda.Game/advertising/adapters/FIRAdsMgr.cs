@@ -13,13 +13,18 @@ namespace Kelda.Game.Advertising;
 /// the game server for the network's identifiers and waits for them at most <see cref="IdWaitMs"/>, then sets the
 /// bridge up with them or with the built-in ones of the ad settings. Loads wait until the bridge reports itself
 /// created. The bridge answers on its own thread; the proxies hand every answer to the main thread first. After an
-/// error a format loads again in <see cref="fReloadTime"/> seconds. All state is static; an instance exists only as
-/// the listener the proxies talk to.
+/// error a format loads again in <see cref="fReloadTime"/> seconds. Each engine keeps the network's state apart, with
+/// an instance of its own as the listener the proxies talk to; the static members speak for the engine that runs
+/// the calling code.
 /// </summary>
 public sealed partial class FIRAdsMgr
 {
     /// <summary>Seconds before a format loads again after an error.</summary>
-    internal static float fReloadTime = 10f;
+    internal static float fReloadTime
+    {
+        get => S.FReloadTime;
+        set => S.FReloadTime = value;
+    }
 
     /// <summary>
     /// Sets the network up. Every flag is cleared and two workers start: one asks the game server for the
@@ -56,7 +61,7 @@ public sealed partial class FIRAdsMgr
     {
         if (!AdNetworkHost.IsAttached) return;
         rewardCallback = cb;
-        _rewardShowing = true;
+        S.RewardShowing = true;
         Show(nameof(ShowRewardVideo), bridge => bridge.ShowRewardVideo());
     }
 
@@ -85,20 +90,20 @@ public sealed partial class FIRAdsMgr
     public static void HideUnifiedBanner() => Hide(bridge => bridge.HidUnifiedBanner());
 
     [AdProperty(ReadyKind.BannerReady, Code)]
-    public static bool bUnifiedBannerReady => _bannerReady;
+    public static bool bUnifiedBannerReady => S.BannerReady;
 
     [AdProperty(ReadyKind.RewardVideoReady, Code)]
-    public static bool bRewardVideoReady => _rewardReady;
+    public static bool bRewardVideoReady => S.RewardReady;
 
     [AdProperty(ReadyKind.InterstitialReady, Code)]
-    public static bool bUnifiedInterstitialReady => _interstitialReady;
+    public static bool bUnifiedInterstitialReady => S.InterstitialReady;
 
     [AdProperty(ReadyKind.FeedReady, Code, 0)]
-    public static bool bNativeExpree1Ready => _feed1Ready;
+    public static bool bNativeExpree1Ready => S.Feed1Ready;
 
     [AdProperty(ReadyKind.FeedReady, Code, 1)]
-    public static bool bNativeExpree2Ready => _feed2Ready;
+    public static bool bNativeExpree2Ready => S.Feed2Ready;
 
     [AdProperty(ReadyKind.FeedReady, Code, 2)]
-    public static bool bNativeExpree3Ready => _feed3Ready;
+    public static bool bNativeExpree3Ready => S.Feed3Ready;
 }

@@ -12,21 +12,21 @@ public sealed partial class FIRAdsMgr : IFIRAdsMgrCallback, IUnifiedBannerCallba
         AdNetworkHost.Log.Info("FIR OnFragmentCreated");
     }
 
-    void IUnifiedBannerCallback.OnUnifiedBannerReady() => _bannerReady = true;
+    void IUnifiedBannerCallback.OnUnifiedBannerReady() => S.BannerReady = true;
 
     void IUnifiedBannerCallback.OnUnifiedBannerError(string error)
     {
-        _bannerReady = false;
+        S.BannerReady = false;
         AdNetworkHost.Log.Info($"FIR OnUnifiedBannerError: {error}");
         Later(fReloadTime, () => WhenCreated(bridge => bridge.LoadUnifiedBanner()));
     }
 
-    void IRewardVideoCallback.OnRewardVideoReady() => _rewardReady = true;
+    void IRewardVideoCallback.OnRewardVideoReady() => S.RewardReady = true;
 
     void IRewardVideoCallback.OnRewardVideoError(string error)
     {
-        _rewardReady = false;
-        _rewardShowing = false;
+        S.RewardReady = false;
+        S.RewardShowing = false;
         AdNetworkHost.Log.Info($"FIR OnRewardVideoError: {error}");
         Later(fReloadTime, LoadRewardVideo);
     }
@@ -34,7 +34,7 @@ public sealed partial class FIRAdsMgr : IFIRAdsMgrCallback, IUnifiedBannerCallba
     /// <summary>The reward is earned. The next video loads even if the reward callback fails.</summary>
     void IRewardVideoCallback.OnRewardVideoCompleted()
     {
-        _rewardShowing = false;
+        S.RewardShowing = false;
         AdNetworkHost.Log.Info("FIR OnRewardVideoCompleted");
         try
         {
@@ -42,7 +42,7 @@ public sealed partial class FIRAdsMgr : IFIRAdsMgrCallback, IUnifiedBannerCallba
         }
         finally
         {
-            _rewardReady = false;
+            S.RewardReady = false;
             LoadRewardVideo();
         }
     }
@@ -55,24 +55,24 @@ public sealed partial class FIRAdsMgr : IFIRAdsMgrCallback, IUnifiedBannerCallba
     void IRewardVideoCallback.OnRewardVideoClosed()
     {
         AdNetworkHost.Log.Info("FIR OnRewardVideoClosed");
-        if (!_rewardShowing) return;
-        _rewardShowing = false;
-        _rewardReady = false;
+        if (!S.RewardShowing) return;
+        S.RewardShowing = false;
+        S.RewardReady = false;
         LoadRewardVideo();
     }
 
-    void IUnifiedInterstitialCallback.OnUnifiedInterstitialReady() => _interstitialReady = true;
+    void IUnifiedInterstitialCallback.OnUnifiedInterstitialReady() => S.InterstitialReady = true;
 
     void IUnifiedInterstitialCallback.OnUnifiedInterstitialError(string error)
     {
-        _interstitialReady = false;
+        S.InterstitialReady = false;
         AdNetworkHost.Log.Info($"FIR OnUnifiedInterstitialError: {error}");
         Later(fReloadTime, LoadUnifiedInterstitial);
     }
 
     void IUnifiedInterstitialCallback.OnUnifiedInterstitialClosed()
     {
-        _interstitialReady = false;
+        S.InterstitialReady = false;
         LoadUnifiedInterstitial();
     }
 

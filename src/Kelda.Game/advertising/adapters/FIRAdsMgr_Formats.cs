@@ -84,10 +84,10 @@ public sealed partial class FIRAdsMgr
     /// <summary>Runs <paramref name="work"/> on the main thread after real <paramref name="seconds"/>, unless the network was started again meanwhile.</summary>
     private static void Later(float seconds, Action work)
     {
-        int run = Volatile.Read(ref _run);
+        int run = Volatile.Read(ref S.Run);
         AdNetworkHost.After(seconds, () =>
         {
-            if (run == Volatile.Read(ref _run)) work();
+            if (run == Volatile.Read(ref S.Run)) work();
         });
     }
 }

@@ -1,3 +1,4 @@
+using Kelda.Engine.Core;
 using Kelda.Game.ServerClient;
 using Newtonsoft.Json;
 
@@ -9,18 +10,18 @@ public sealed partial class FIRAdsMgr
 {
     private static void StartUp()
     {
-        int run = Interlocked.Increment(ref _run);
+        int run = Interlocked.Increment(ref S.Run);
         bFragmentCreated = false;
         bIdInitDone = false;
-        _rewardShowing = false;
+        S.RewardShowing = false;
         ClearFlags();
         if (!AdNetworkHost.IsAttached) return;
-        _idsArrived.TrySetCanceled();
+        S.IdsArrived.TrySetCanceled();
         var idsArrived = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-        _idsArrived = idsArrived;
-        var realTime = AdNetworkHost.Engine.RealTimeProvider;
+        S.IdsArrived = idsArrived;
+        var engine = AdNetworkHost.Engine;
         Task.Run(() => RequestIds(run));
-        Task.Run(() => WaitForIdsThenSetUp(run, idsArrived.Task, realTime));
+        Task.Run(() => WaitForIdsThenSetUp(run, idsArrived.Task, engine));
     }
 
     /// <summary>Worker: queues the code-8 request for the identifiers; only a reply is listened for.</summary>
@@ -30,7 +31,7 @@ public sealed partial class FIRAdsMgr
         var request = new MySocketRequest { REQUEST_ID = ClientController.FetchValueId, REQUEST_CONTENT = content };
         ClientController.SendRequest(request, onRequestSuccess: reply =>
         {
-            if (run == Volatile.Read(ref _run)) OnIdReply(reply);
+            if (run == Volatile.Read(ref S.Run)) OnIdReply(reply);
         });
     }
 
@@ -49,7 +50,7 @@ public sealed partial class FIRAdsMgr
         }
         listIds = ids;
         bIdInitDone = true;
-        _idsArrived.TrySetResult();
+        S.IdsArrived.TrySetResult();
     }
 
     /// <summary>The first five texts of a JSON array; null when it is no such array or has fewer than five texts.</summary>
@@ -69,11 +70,11 @@ public sealed partial class FIRAdsMgr
         }
     }
 
-    private static async Task WaitForIdsThenSetUp(int run, Task idsArrived, TimeProvider realTime)
+    private static async Task WaitForIdsThenSetUp(int run, Task idsArrived, EngineHost engine)
     {
         try
         {
-            await idsArrived.WaitAsync(TimeSpan.FromMilliseconds(IdWaitMs), realTime).ConfigureAwait(false);
+            await idsArrived.WaitAsync(TimeSpan.FromMilliseconds(IdWaitMs), engine.RealTimeProvider).ConfigureAwait(false);
         }
         catch (TimeoutException)
         {
@@ -82,9 +83,9 @@ public sealed partial class FIRAdsMgr
         {
             return;
         }
-        MainThreadQueue.PostTask(() =>
+        engine.MainThread.Post(() =>
         {
-            if (run == Volatile.Read(ref _run)) SetUpBridge();
+            if (run == Volatile.Read(ref S.Run)) SetUpBridge();
         });
     }
 

@@ -1,9 +1,13 @@
+using Kelda.Game.Core;
+
 #pragma warning disable IDE1006 // the names the mediation and the bridge know them by
 
 namespace Kelda.Game.Advertising;
 
 public sealed partial class FIRAdsMgr
 {
+    private static State S => GameRuntime.Current.Get<State>();
+
     public const string Code = FirBridge.Code;
 
     /// <summary>The game server's key for the network's identifiers: a JSON array of five texts.</summary>
@@ -28,101 +32,139 @@ public sealed partial class FIRAdsMgr
     /// <summary>Seconds between tries of a load while the bridge is not created yet.</summary>
     internal const float NotCreatedRetrySeconds = 1f;
 
-    // The one listener the proxies talk to; the adapter's state is all static.
-    internal static readonly FIRAdsMgr Listener = new();
+    /// <summary>The one listener of the engine the proxies talk to.</summary>
+    internal static FIRAdsMgr Listener => S.Listener;
 
     /// <summary>The bridge object, once set up.</summary>
-    internal static FirBridge? mgrJo;
+    internal static FirBridge? mgrJo
+    {
+        get => S.MgrJo;
+        set => S.MgrJo = value;
+    }
 
     /// <summary>The reward callback of the latest reward video shown.</summary>
-    internal static Action? rewardCallback;
+    internal static Action? rewardCallback
+    {
+        get => S.RewardCallback;
+        set => S.RewardCallback = value;
+    }
 
-    internal static volatile bool bFragmentCreated;
+    internal static bool bFragmentCreated
+    {
+        get => S.BFragmentCreated;
+        set => S.BFragmentCreated = value;
+    }
 
     /// <summary>The identifiers came from the server (set on the main thread, read by the waiting worker).</summary>
-    internal static volatile bool bIdInitDone;
+    internal static bool bIdInitDone
+    {
+        get => S.BIdInitDone;
+        set => S.BIdInitDone = value;
+    }
 
     /// <summary>The identifiers the server sent: app, banner, reward video, interstitial, feed.</summary>
-    internal static List<string>? listIds;
+    internal static List<string>? listIds
+    {
+        get => S.ListIds;
+        set => S.ListIds = value;
+    }
 
-    internal static string appId = "";
-    internal static string bannerId = "";
-    internal static string rewardVideoId = "";
-    internal static string interstitialId = "";
-    internal static string nativeId = "";
+    internal static string appId
+    {
+        get => S.AppId;
+        set => S.AppId = value;
+    }
 
-    internal static int nativeWidth1, nativeHeight1, nativeXPos1, nativeYPos1;
-    internal static int nativeWidth2, nativeHeight2, nativeXPos2, nativeYPos2;
-    internal static int nativeWidth3, nativeHeight3, nativeXPos3, nativeYPos3;
+    internal static string bannerId
+    {
+        get => S.BannerId;
+        set => S.BannerId = value;
+    }
 
-    private static volatile bool _bannerReady;
-    private static volatile bool _rewardReady;
-    private static volatile bool _interstitialReady;
-    private static volatile bool _feed1Ready;
-    private static volatile bool _feed2Ready;
-    private static volatile bool _feed3Ready;
+    internal static string rewardVideoId
+    {
+        get => S.RewardVideoId;
+        set => S.RewardVideoId = value;
+    }
 
-    // A reward video was asked to show and has not completed, failed or closed yet.
-    private static bool _rewardShowing;
+    internal static string interstitialId
+    {
+        get => S.InterstitialId;
+        set => S.InterstitialId = value;
+    }
 
-    // Counts starts: timers, retries and workers of an earlier start do nothing.
-    private static int _run;
-    private static TaskCompletionSource _idsArrived = new();
+    internal static string nativeId
+    {
+        get => S.NativeId;
+        set => S.NativeId = value;
+    }
 
     private FIRAdsMgr()
     {
     }
 
-    /// <summary>Forgets everything, the bridge included, so that a test can start the network again.</summary>
-    internal static void Reset()
-    {
-        Interlocked.Increment(ref _run);
-        _idsArrived.TrySetCanceled();
-        mgrJo = null;
-        rewardCallback = null;
-        bFragmentCreated = false;
-        bIdInitDone = false;
-        listIds = null;
-        appId = bannerId = rewardVideoId = interstitialId = nativeId = "";
-        for (int i = 0; i < FirBridge.SlotCount; i++) StoreGeometry(i, default);
-        ClearFlags();
-        _rewardShowing = false;
-        fReloadTime = 10f;
-        FirBridge.Reset();
-    }
-
     private static void ClearFlags()
     {
-        _bannerReady = _rewardReady = _interstitialReady = false;
-        _feed1Ready = _feed2Ready = _feed3Ready = false;
+        S.BannerReady = S.RewardReady = S.InterstitialReady = false;
+        S.Feed1Ready = S.Feed2Ready = S.Feed3Ready = false;
     }
 
     private static void SetFeedReady(int index, bool ready)
     {
         switch (index)
         {
-            case 0: _feed1Ready = ready; break;
-            case 1: _feed2Ready = ready; break;
-            case 2: _feed3Ready = ready; break;
+            case 0: S.Feed1Ready = ready; break;
+            case 1: S.Feed2Ready = ready; break;
+            case 2: S.Feed3Ready = ready; break;
         }
     }
 
     /// <summary>Slot <paramref name="index"/>'s kept geometry: size, and the centre's offset from the screen's centre (pixels, y down).</summary>
-    internal static (int Width, int Height, int X, int Y) StoredGeometry(int index) => index switch
-    {
-        0 => (nativeWidth1, nativeHeight1, nativeXPos1, nativeYPos1),
-        1 => (nativeWidth2, nativeHeight2, nativeXPos2, nativeYPos2),
-        2 => (nativeWidth3, nativeHeight3, nativeXPos3, nativeYPos3),
-        _ => throw new ArgumentOutOfRangeException(nameof(index), index, "feed slots are 0, 1 and 2"),
-    };
+    internal static (int Width, int Height, int X, int Y) StoredGeometry(int index) =>
+        index is >= 0 and < FirBridge.SlotCount
+            ? S.FeedGeometry[index]
+            : throw new ArgumentOutOfRangeException(nameof(index), index, "feed slots are 0, 1 and 2");
 
     private static void StoreGeometry(int index, (int Width, int Height, int X, int Y) g)
     {
-        switch (index)
+        if (index is >= 0 and < FirBridge.SlotCount) S.FeedGeometry[index] = g;
+    }
+
+    /// <summary>
+    /// What the network keeps in one engine, the listener the proxies talk to among it. When the engine ends, a
+    /// set-up still waiting for the server's identifiers gives up.
+    /// </summary>
+    private sealed class State : IDisposable
+    {
+        public readonly FIRAdsMgr Listener = new();
+        public readonly (int Width, int Height, int X, int Y)[] FeedGeometry = new (int, int, int, int)[FirBridge.SlotCount];
+        public float FReloadTime = 10f;
+        public FirBridge? MgrJo;
+        public Action? RewardCallback;
+        public volatile bool BFragmentCreated;
+        public volatile bool BIdInitDone;
+        public List<string>? ListIds;
+        public string AppId = "";
+        public string BannerId = "";
+        public string RewardVideoId = "";
+        public string InterstitialId = "";
+        public string NativeId = "";
+        public volatile bool BannerReady;
+        public volatile bool RewardReady;
+        public volatile bool InterstitialReady;
+        public volatile bool Feed1Ready;
+        public volatile bool Feed2Ready;
+        public volatile bool Feed3Ready;
+        // A reward video was asked to show and has not completed, failed or closed yet.
+        public bool RewardShowing;
+        // Counts starts: timers, retries and workers of an earlier start do nothing.
+        public int Run;
+        public TaskCompletionSource IdsArrived = new();
+
+        public void Dispose()
         {
-            case 0: (nativeWidth1, nativeHeight1, nativeXPos1, nativeYPos1) = g; break;
-            case 1: (nativeWidth2, nativeHeight2, nativeXPos2, nativeYPos2) = g; break;
-            case 2: (nativeWidth3, nativeHeight3, nativeXPos3, nativeYPos3) = g; break;
+            Interlocked.Increment(ref Run);
+            IdsArrived.TrySetCanceled();
         }
     }
 }

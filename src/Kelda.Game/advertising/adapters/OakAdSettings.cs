@@ -1,4 +1,5 @@
 #pragma warning disable IDE1006 // the names the adapter and the scenes know them by
+using Kelda.Game.Core;
 
 namespace Kelda.Game.Advertising;
 
@@ -23,10 +24,15 @@ public static class OakAdSettings
     /// <summary>The roles of the slots in the settings file.</summary>
     public static readonly IReadOnlyList<string> SlotRoles = ["Banner", "FullScreen", "RewardVideo", "Feed"];
 
-    private static int? _bannerWidth;
-
-    /// <summary>The screen's width in pixels when first read; kept for the run.</summary>
-    public static int BannerWidth => _bannerWidth ??= AdNetworkHost.Engine.Screen.Width;
+    /// <summary>The screen's width in pixels when first read; kept for the run of the engine.</summary>
+    public static int BannerWidth
+    {
+        get
+        {
+            var read = GameRuntime.Current.Get<ReadOnce>();
+            return read.BannerWidth ??= AdNetworkHost.Engine.Screen.Width;
+        }
+    }
 
     public static string BannerId => Slot("Banner");
 
@@ -49,9 +55,12 @@ public static class OakAdSettings
             yield return $"'{role}' is not a slot the game has (it has {string.Join(", ", SlotRoles)})";
     }
 
-    /// <summary>Forgets the banner width, so that a test's screen is read afresh.</summary>
-    internal static void Reset() => _bannerWidth = null;
-
     private static string Slot(string role) =>
         AdNetworkHost.NetworkSettings(OakSdk.Code).Slots.GetValueOrDefault(role, "");
+
+    /// <summary>What one engine's run reads once and keeps.</summary>
+    private sealed class ReadOnce
+    {
+        public int? BannerWidth;
+    }
 }

@@ -2,6 +2,7 @@ using Kelda.Engine.UI;
 using Kelda.Engine.World;
 using static Kelda.Game.Advertising.AdMethodAttribute;
 using ReadyKind = Kelda.Game.Advertising.AdPropertyAttribute.MethodType;
+using Kelda.Game.Core;
 
 #pragma warning disable IDE1006 // the names the mediation and the scenes know them by
 
@@ -18,17 +19,35 @@ namespace Kelda.Game.Advertising;
 /// </summary>
 public static partial class OakAdvertisementManager
 {
+    private static State S => GameRuntime.Current.Get<State>();
+
     [AdProperty(ReadyKind.RewardVideoReady, OakSdk.Code)]
-    private static volatile bool _rvReady;
+    private static bool RvReady
+    {
+        get => S.RvReady;
+        set => S.RvReady = value;
+    }
 
     [AdProperty(ReadyKind.InterstitialReady, OakSdk.Code)]
-    private static volatile bool _interReady;
+    private static bool InterReady
+    {
+        get => S.InterReady;
+        set => S.InterReady = value;
+    }
 
     [AdProperty(ReadyKind.FullscreenVideoReady, OakSdk.Code)]
-    private static volatile bool _FullScreenReady;
+    private static bool FullScreenReady
+    {
+        get => S.FullScreenReady;
+        set => S.FullScreenReady = value;
+    }
 
     [AdProperty(ReadyKind.BannerReady, OakSdk.Code)]
-    private static volatile bool _bannerReady;
+    private static bool BannerReady
+    {
+        get => S.BannerReady;
+        set => S.BannerReady = value;
+    }
 
     [AdProperty(ReadyKind.FeedReady, OakSdk.Code, 0)]
     public static bool Feed1Ready => Feeds[0].Ready;
@@ -75,7 +94,7 @@ public static partial class OakAdvertisementManager
     [AdMethod(MethodType.InterstitialShow, OakSdk.Code)]
     public static void ShowInterstitial()
     {
-        if (_interReady) Log("ShowInterstitial");
+        if (InterReady) Log("ShowInterstitial");
     }
 
     /// <summary>Keeps <paramref name="cb"/> for the reward and shows the loaded reward video, if there is one.</summary>

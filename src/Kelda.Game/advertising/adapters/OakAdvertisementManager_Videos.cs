@@ -5,42 +5,42 @@ namespace Kelda.Game.Advertising;
 
 public static partial class OakAdvertisementManager
 {
-    private static NativeActivity? _activity;
-    private static OakAdNative? _adNative;
-    private static OakFullScreenVideoAd? _fullScreenAd;
-    private static OakRewardVideoAd? _rewardAd;
-    private static Action? rewardAction;
+    private static Action? rewardAction
+    {
+        get => S.RewardAction;
+        set => S.RewardAction = value;
+    }
 
     /// <summary>The reward callback of the latest reward video asked for.</summary>
     internal static Action? RewardAction => rewardAction;
 
-    internal static bool RewardVideoLoaded => _rewardAd is not null;
+    internal static bool RewardVideoLoaded => S.RewardAd is not null;
 
     /// <summary>The stored readiness flags, as the mediation reads them through their tags.</summary>
-    internal static bool IsRewardReady => _rvReady;
+    internal static bool IsRewardReady => RvReady;
 
-    internal static bool IsFullScreenReady => _FullScreenReady;
+    internal static bool IsFullScreenReady => FullScreenReady;
 
-    internal static bool IsBannerReady => _bannerReady;
+    internal static bool IsBannerReady => BannerReady;
 
-    internal static bool FullScreenVideoLoaded => _fullScreenAd is not null;
+    internal static bool FullScreenVideoLoaded => S.FullScreenAd is not null;
 
     private static void Init()
     {
         if (!AdNetworkHost.IsAttached) return;
-        _firstBanner = true;
+        S.FirstBanner = true;
         foreach (var feed in Feeds) feed.First = true;
         Log("InitOakAdvertisementManager");
-        _activity = NativeActivity.Current;
-        _adNative = OakSdk.CreateAdNative(_activity);
-        OakSdk.RequestPermissionIfNecessary(_activity);
+        S.Activity = NativeActivity.Current;
+        S.AdNative = OakSdk.CreateAdNative(S.Activity);
+        OakSdk.RequestPermissionIfNecessary(S.Activity);
         Log($"ad factory made; pixels to density-independent pixels by {DensityUtil.ClassName}");
     }
 
     private static void LoadReward()
     {
-        if (_adNative is null) return;
-        _adNative.LoadRewardVideoAd(new OakAdSlot
+        if (S.AdNative is null) return;
+        S.AdNative.LoadRewardVideoAd(new OakAdSlot
         {
             CodeId = OakAdSettings.RewardVideoId,
             SupportDeepLink = true,
@@ -53,8 +53,8 @@ public static partial class OakAdvertisementManager
 
     private static void LoadFullScreen()
     {
-        if (_adNative is null) return;
-        _adNative.LoadFullScreenVideoAd(new OakAdSlot
+        if (S.AdNative is null) return;
+        S.AdNative.LoadFullScreenVideoAd(new OakAdSlot
         {
             CodeId = OakAdSettings.FullScreenId,
             SupportDeepLink = true,
@@ -66,18 +66,18 @@ public static partial class OakAdvertisementManager
 
     private static void ShowFullScreen()
     {
-        if (_activity is null) return;
+        if (S.Activity is null) return;
         Log("ShowFullscreenVideo");
-        _fullScreenAd?.ShowFullScreenVideoAd(_activity);
+        S.FullScreenAd?.ShowFullScreenVideoAd(S.Activity);
     }
 
     private static void ShowReward(Action cb)
     {
-        if (_activity is null) return;
+        if (S.Activity is null) return;
         Log("ShowRewardVideo");
-        OakSdk.RequestPermissionIfNecessary(_activity);
+        OakSdk.RequestPermissionIfNecessary(S.Activity);
         rewardAction = cb;
-        _rewardAd?.ShowRewardVideoAd(_activity);
+        S.RewardAd?.ShowRewardVideoAd(S.Activity);
     }
 
     private static void Log(string message) => AdNetworkHost.Log.Info("OAK " + message);
@@ -90,9 +90,9 @@ public static partial class OakAdvertisementManager
         public void OnError(int code, string message)
         {
             Log($"reward video load error {code}: {message}");
-            _rewardAd?.Release();
-            _rewardAd = null;
-            _rvReady = false;
+            S.RewardAd?.Release();
+            S.RewardAd = null;
+            RvReady = false;
             ReloadAfterRefresh(LoadRewardAd);
         }
 
@@ -100,13 +100,13 @@ public static partial class OakAdvertisementManager
         {
             Log("reward video loaded");
             ad.SetRewardAdInteractionListener(this);
-            _rewardAd = ad;
+            S.RewardAd = ad;
         }
 
         public void OnRewardVideoCached()
         {
             Log("reward video cached");
-            _rvReady = true;
+            RvReady = true;
         }
 
         public void OnAdShow() => Log("reward video shown");
@@ -116,8 +116,8 @@ public static partial class OakAdvertisementManager
         public void OnAdClose()
         {
             Log("reward video closed");
-            _rewardAd = null;
-            _rvReady = false;
+            S.RewardAd = null;
+            RvReady = false;
             LoadRewardAd();
         }
 
@@ -125,8 +125,8 @@ public static partial class OakAdvertisementManager
 
         public void OnVideoError()
         {
-            _rewardAd = null;
-            _rvReady = false;
+            S.RewardAd = null;
+            RvReady = false;
             ReloadAfterRefresh(LoadRewardAd);
         }
 
@@ -143,17 +143,17 @@ public static partial class OakAdvertisementManager
         public void OnError(int code, string message)
         {
             Log($"full-screen video load error {code}: {message}");
-            _FullScreenReady = false;
+            FullScreenReady = false;
             ReloadAfterRefresh(LoadFullScreenVideoAd);
         }
 
         public void OnFullScreenVideoAdLoad(OakFullScreenVideoAd ad)
         {
             ad.SetFullScreenVideoAdInteractionListener(this);
-            _fullScreenAd = ad;
+            S.FullScreenAd = ad;
         }
 
-        public void OnFullScreenVideoCached() => _FullScreenReady = true;
+        public void OnFullScreenVideoCached() => FullScreenReady = true;
 
         public void OnAdShow() { }
 
@@ -162,8 +162,8 @@ public static partial class OakAdvertisementManager
         public void OnAdClose()
         {
             Log("full-screen video closed");
-            _FullScreenReady = false;
-            _fullScreenAd = null;
+            FullScreenReady = false;
+            S.FullScreenAd = null;
             LoadFullScreenVideoAd();
         }
 
@@ -172,8 +172,8 @@ public static partial class OakAdvertisementManager
         public void OnVideoError()
         {
             Log("full-screen video error");
-            _FullScreenReady = false;
-            _fullScreenAd = null;
+            FullScreenReady = false;
+            S.FullScreenAd = null;
             ReloadAfterRefresh(LoadFullScreenVideoAd);
         }
 

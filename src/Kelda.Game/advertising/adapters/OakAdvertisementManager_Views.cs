@@ -1,5 +1,6 @@
 using Kelda.Engine.UI;
 using Kelda.Engine.World;
+using Kelda.Game.Core;
 
 #pragma warning disable IDE1006 // the names the mediation and the scenes know them by
 
@@ -10,21 +11,21 @@ public static partial class OakAdvertisementManager
     /// <summary>The carousel interval of the banner and feed ads.</summary>
     internal const int SlideInterval = 30000;
 
-    private static readonly FeedSlot[] Feeds = [new(1), new(2), new(3)];
-
-    private static bool _firstBanner = true;
-    private static OakExpressAd? _bannerAd;
-    private static Camera? _bannerCamera;
-
-    // Made once: the SDK draws every ad loaded from one slot description into the same view, so the view added on
-    // the first show keeps showing the banner after any reload.
-    private static OakAdSlot? _bannerSlot;
+    private static FeedSlot[] Feeds => S.Feeds;
 
     /// <summary>The banner's native view, from its latest render.</summary>
-    internal static NativeView? bannerView;
+    internal static NativeView? bannerView
+    {
+        get => S.BannerView;
+        set => S.BannerView = value;
+    }
 
     /// <summary>The banner's place: the first one handed over.</summary>
-    internal static RectTransform? bannerRect;
+    internal static RectTransform? bannerRect
+    {
+        get => S.BannerRect;
+        set => S.BannerRect = value;
+    }
 
     internal static NativeView? feed1View => Feeds[0].View;
     internal static NativeView? feed2View => Feeds[1].View;
@@ -70,28 +71,28 @@ public static partial class OakAdvertisementManager
 
     private static void LoadBanner(RectTransform rect, Camera cam)
     {
-        if (_adNative is null || _activity is null) return;
+        if (S.AdNative is null || S.Activity is null) return;
         bannerRect ??= rect;
-        _bannerCamera ??= cam;
+        S.BannerCamera ??= cam;
         int width = ActualWidth(OakAdSettings.BannerWidth);
-        _bannerSlot ??= new OakAdSlot
+        S.BannerSlot ??= new OakAdSlot
         {
             CodeId = OakAdSettings.BannerId,
             SupportDeepLink = true,
             ImageWidth = width,
             ImageHeight = ActualWidth(MathF.Ceiling(bannerRect.Rect.Height)),
-            ExpressWidth = DensityUtil.px2dip(_activity, width),
+            ExpressWidth = DensityUtil.px2dip(S.Activity, width),
             ExpressHeight = 0,
             AdCount = 1,
             Orientation = OakAdSettings.AdOrientation,
         };
         Log("LoadBannerAd");
-        _adNative.LoadBannerExpressAd(_bannerSlot, new BannerListener());
+        S.AdNative.LoadBannerExpressAd(S.BannerSlot, new BannerListener());
     }
 
     private static void LoadFeeds(RectTransform r1, RectTransform r2, RectTransform r3, Camera cam)
     {
-        if (_adNative is null) return;
+        if (S.AdNative is null) return;
         RectTransform[] places = [r1, r2, r3];
         for (int i = 0; i < Feeds.Length; i++) Feeds[i].LayOut(PixelLayout(places[i], cam));
         foreach (var feed in Feeds) LoadFeedSlot(feed);
@@ -99,30 +100,30 @@ public static partial class OakAdvertisementManager
 
     private static void LoadFeedSlot(FeedSlot feed)
     {
-        if (_adNative is null || _activity is null) return;
+        if (S.AdNative is null || S.Activity is null) return;
         feed.Slot ??= new OakAdSlot
         {
             CodeId = OakAdSettings.FeedId,
             SupportDeepLink = true,
             ImageWidth = feed.Width,
             ImageHeight = feed.Height,
-            ExpressWidth = DensityUtil.px2dip(_activity, feed.Width),
-            ExpressHeight = DensityUtil.px2dip(_activity, feed.Height),
+            ExpressWidth = DensityUtil.px2dip(S.Activity, feed.Width),
+            ExpressHeight = DensityUtil.px2dip(S.Activity, feed.Height),
             AdCount = 1,
             Orientation = OakAdSettings.AdOrientation,
         };
         Log($"LoadFeed {feed.Number}");
-        _adNative.LoadBannerExpressAd(feed.Slot, new FeedListener(feed));
+        S.AdNative.LoadBannerExpressAd(feed.Slot, new FeedListener(feed));
     }
 
     private static void ShowBannerView()
     {
-        var activity = _activity;
+        var activity = S.Activity;
         if (activity is null) return;
         Log("ShowBanner");
         activity.RunOnUiThread(() =>
         {
-            if (_firstBanner)
+            if (S.FirstBanner)
             {
                 if (bannerView is null) return;
                 var layout = new FrameLayoutParams(FrameLayoutParams.WrapContent, FrameLayoutParams.WrapContent)
@@ -132,17 +133,17 @@ public static partial class OakAdvertisementManager
                 activity.AddContentView(bannerView, layout);
                 // A hide that came before the first show must not keep the banner hidden.
                 bannerView.SetVisibility(NativeView.Visible);
-                _firstBanner = false;
+                S.FirstBanner = false;
                 return;
             }
-            _bannerAd?.Render();
+            S.BannerAd?.Render();
             bannerView?.SetVisibility(NativeView.Visible);
         });
     }
 
     private static void ShowFeedView(FeedSlot feed)
     {
-        var activity = _activity;
+        var activity = S.Activity;
         if (!feed.Ready || activity is null) return;
         Log($"ShowFeed{feed.Number}");
         activity.RunOnUiThread(() =>
@@ -169,36 +170,16 @@ public static partial class OakAdvertisementManager
 
     /// <summary>Makes the view invisible on the UI thread; the view is the one stored when the UI thread gets to it.</summary>
     private static void HideView(Func<NativeView?> view) =>
-        _activity?.RunOnUiThread(() => view()?.SetVisibility(NativeView.Invisible));
+        S.Activity?.RunOnUiThread(() => view()?.SetVisibility(NativeView.Invisible));
 
     private static void BannerFailed()
     {
-        _bannerReady = false;
-        _bannerAd = null;
+        BannerReady = false;
+        S.BannerAd = null;
         ReloadAfterRefresh(() =>
         {
-            if (bannerRect is not null && _bannerCamera is not null) LoadBannerAd(bannerRect, _bannerCamera);
+            if (bannerRect is not null && S.BannerCamera is not null) LoadBannerAd(bannerRect, S.BannerCamera);
         });
-    }
-
-    /// <summary>Forgets everything the network had, so that a test can start it again.</summary>
-    internal static void Reset()
-    {
-        _activity = null;
-        _adNative = null;
-        _rvReady = _interReady = _FullScreenReady = _bannerReady = false;
-        _fullScreenAd = null;
-        _rewardAd = null;
-        rewardAction = null;
-        _firstBanner = true;
-        _bannerAd = null;
-        _bannerCamera = null;
-        _bannerSlot = null;
-        bannerView = null;
-        bannerRect = null;
-        for (int i = 0; i < Feeds.Length; i++) Feeds[i] = new FeedSlot(i + 1);
-        OakAdSettings.Reset();
-        OakSdk.Reset();
     }
 
     /// <summary>One feed slot: its place in screen pixels, its slot description, its ad and view, and its flags.</summary>
@@ -251,25 +232,25 @@ public static partial class OakAdvertisementManager
                 return;
             }
             Log("banner loaded");
-            _ad = _bannerAd = ads[0];
+            _ad = S.BannerAd = ads[0];
             _ad.SetSlideIntervalTime(SlideInterval);
             _ad.SetExpressInteractionListener(this);
             var ad = _ad;
-            _activity?.RunOnUiThread(ad.Render);
+            S.Activity?.RunOnUiThread(ad.Render);
         }
 
         public void OnRenderSuccess(NativeView view, float width, float height)
         {
             // The answer of an ad given up since changes nothing.
-            if (_ad != _bannerAd) return;
+            if (_ad != S.BannerAd) return;
             Log($"banner rendered {width}x{height}");
             bannerView = view;
-            _bannerReady = true;
+            BannerReady = true;
         }
 
         public void OnRenderFail(NativeView? view, string message, int code)
         {
-            if (_ad != _bannerAd) return;
+            if (_ad != S.BannerAd) return;
             Log($"banner render failure {code}: {message}");
             BannerFailed();
         }
@@ -302,7 +283,7 @@ public static partial class OakAdvertisementManager
             _ad.SetSlideIntervalTime(SlideInterval);
             _ad.SetExpressInteractionListener(this);
             var ad = _ad;
-            _activity?.RunOnUiThread(ad.Render);
+            S.Activity?.RunOnUiThread(ad.Render);
         }
 
         public void OnRenderSuccess(NativeView view, float width, float height)
@@ -328,11 +309,30 @@ public static partial class OakAdvertisementManager
         {
             feed.Ready = false;
             feed.Ad = null;
-            // Reset gives the network fresh slots; a timer of the run before reloads nothing.
-            ReloadAfterRefresh(() =>
-            {
-                if (Array.IndexOf(Feeds, feed) >= 0) LoadFeedSlot(feed);
-            });
+            ReloadAfterRefresh(() => LoadFeedSlot(feed));
         }
+    }
+
+    /// <summary>What the network keeps in one engine.</summary>
+    private sealed class State
+    {
+        public volatile bool RvReady;
+        public volatile bool InterReady;
+        public volatile bool FullScreenReady;
+        public volatile bool BannerReady;
+        public NativeActivity? Activity;
+        public OakAdNative? AdNative;
+        public OakFullScreenVideoAd? FullScreenAd;
+        public OakRewardVideoAd? RewardAd;
+        public Action? RewardAction;
+        public bool FirstBanner = true;
+        public OakExpressAd? BannerAd;
+        public Camera? BannerCamera;
+        // Made once: the SDK draws every ad loaded from one slot description into the same view, so the view added on
+        // the first show keeps showing the banner after any reload.
+        public OakAdSlot? BannerSlot;
+        public NativeView? BannerView;
+        public RectTransform? BannerRect;
+        public readonly FeedSlot[] Feeds = [new(1), new(2), new(3)];
     }
 }

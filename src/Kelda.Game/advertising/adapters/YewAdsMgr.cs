@@ -1,4 +1,5 @@
 using static Kelda.Game.Advertising.AdMethodAttribute;
+using Kelda.Game.Core;
 
 #pragma warning disable IDE1006 // the names the mediation knows them by
 
@@ -11,6 +12,8 @@ namespace Kelda.Game.Advertising;
 /// </summary>
 public static class YewAdsMgr
 {
+    private static State S => GameRuntime.Current.Get<State>();
+
     /// <summary>The game's identifier and key at the network, from the ad settings.</summary>
     internal static string AppId => AdNetworkHost.NetworkSettings(YewSdk.Code).AppId;
 
@@ -23,12 +26,12 @@ public static class YewAdsMgr
     /// <summary>Seconds before a unit is asked for again after a failure.</summary>
     internal const float ReloadDelay = 55f;
 
-    private static volatile bool _fvReady;
-    private static bool _listeningFullscreen;
-    private static bool _listeningReward;
-
     /// <summary>The reward callback of the latest reward show, until a converted close uses it.</summary>
-    internal static Action? onReward;
+    internal static Action? onReward
+    {
+        get => S.OnReward;
+        set => S.OnReward = value;
+    }
 
     [AdMethod(MethodType.AdInit, YewSdk.Code)]
     public static void InitSDK()
@@ -41,9 +44,9 @@ public static class YewAdsMgr
     public static void InitFullscreenVideo()
     {
         if (!AdNetworkHost.IsAttached) return;
-        if (!_listeningFullscreen)
+        if (!S.ListeningFullscreen)
         {
-            _listeningFullscreen = true;
+            S.ListeningFullscreen = true;
             YewSdk.FullscreenFailed += OnFullscreenFailed;
             YewSdk.FullscreenLoaded += OnFullscreenLoaded;
             YewSdk.FullscreenDismissed += OnFullscreenDismissed;
@@ -64,9 +67,9 @@ public static class YewAdsMgr
     public static void InitRewardVideo()
     {
         if (!AdNetworkHost.IsAttached) return;
-        if (!_listeningReward)
+        if (!S.ListeningReward)
         {
-            _listeningReward = true;
+            S.ListeningReward = true;
             YewSdk.RewardFailed += OnRewardFailed;
             YewSdk.RewardClosed += OnRewardClosed;
         }
@@ -84,37 +87,28 @@ public static class YewAdsMgr
     }
 
     [AdProperty(AdPropertyAttribute.MethodType.FullscreenVideoReady, YewSdk.Code)]
-    public static bool fv_ready => _fvReady;
+    public static bool fv_ready => S.FvReady;
 
     [AdProperty(AdPropertyAttribute.MethodType.RewardVideoReady, YewSdk.Code)]
     public static bool rv_ready => AdNetworkHost.IsAttached && YewSdk.IsRewardReady(RewardUnit);
 
-    /// <summary>Forgets flags, callback and listeners, so that a test can start the network again.</summary>
-    internal static void Reset()
-    {
-        _fvReady = false;
-        _listeningFullscreen = false;
-        _listeningReward = false;
-        onReward = null;
-    }
-
     private static void OnFullscreenFailed(string unit, string message)
     {
         if (unit != FullscreenUnit) return;
-        _fvReady = false;
+        S.FvReady = false;
         AdNetworkHost.Log.Warning("===============YEW FV ERROR: " + message);
         AdNetworkHost.After(ReloadDelay, () => YewSdk.RequestFullscreen(FullscreenUnit));
     }
 
     private static void OnFullscreenLoaded(string unit)
     {
-        if (unit == FullscreenUnit) _fvReady = true;
+        if (unit == FullscreenUnit) S.FvReady = true;
     }
 
     private static void OnFullscreenDismissed(string unit)
     {
         if (unit != FullscreenUnit) return;
-        _fvReady = false;
+        S.FvReady = false;
         YewSdk.RequestFullscreen(FullscreenUnit);
     }
 
@@ -135,5 +129,14 @@ public static class YewAdsMgr
             reward?.Invoke();
         }
         YewSdk.RequestReward(RewardUnit);
+    }
+
+    /// <summary>What the network keeps in one engine.</summary>
+    private sealed class State
+    {
+        public volatile bool FvReady;
+        public bool ListeningFullscreen;
+        public bool ListeningReward;
+        public Action? OnReward;
     }
 }

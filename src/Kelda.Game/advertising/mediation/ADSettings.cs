@@ -60,7 +60,10 @@ public sealed class ADSettings : Component
     /// <summary>
     /// The banner's place goes with the game scene: leaving it (for the study) takes the banner down, which lies
     /// over every scene, so it covers nothing of a scene that keeps no strip free. The next game scene asks for
-    /// one again.
+    /// one again. The banner taken down is the one of this layout's engine, even when another engine's code ends it.
     /// </summary>
-    protected override void OnDestroyed() => AdvertismentManager.hideBanner();
+    protected override void OnDestroyed()
+    {
+        if (Engine is { } engine) EngineScope.Run(engine, AdvertismentManager.hideBanner);
+    }
 }

@@ -58,7 +58,7 @@ public static partial class AdvertismentManager
     /// <summary>True once the weights are in and at least one network reports that kind (and slot) ready.</summary>
     private static bool AnyReady(ReadyKind ready, int index = 0)
     {
-        if (!_adProbInitDone) return false;
+        if (!S.AdProbInitDone) return false;
         foreach (var (tag, flag) in adPropertiesDic)
             if (tag.Type == ready && tag.Index == index && flag()) return true;
         return false;

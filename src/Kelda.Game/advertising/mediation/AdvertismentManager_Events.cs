@@ -20,7 +20,7 @@ public static partial class AdvertismentManager
     /// </summary>
     private static void SubscribeGameEvents()
     {
-        GameEvents.OnNeedRewardVideo.Subscribe(showRewardVideo).AddTo(_subscriptions);
+        GameEvents.OnNeedRewardVideo.Subscribe(showRewardVideo).AddTo(S.Subscriptions);
 
         // One counting subscription rather than a fresh one after every video keeps the order above for good.
         int skipLeft = FullscreenVideoSkip;
@@ -34,11 +34,11 @@ public static partial class AdvertismentManager
             if (!fullscreenVideoReady) return;
             skipLeft = FullscreenVideoSkip;
             showFullscreenVideo();
-        }).AddTo(_subscriptions);
+        }).AddTo(S.Subscriptions);
 
-        GameEvents.OnCPNativeReady.Where(Exists).Subscribe(image => CPNativeImage = image).AddTo(_subscriptions);
+        GameEvents.OnCPNativeReady.Where(Exists).Subscribe(image => CPNativeImage = image).AddTo(S.Subscriptions);
 
-        GameEvents.OnNativeCameraReady.Where(Exists).Take(1).Subscribe(camera => SubscribeScreens(camera!)).AddTo(_subscriptions);
+        GameEvents.OnNativeCameraReady.Where(Exists).Take(1).Subscribe(camera => SubscribeScreens(camera!)).AddTo(S.Subscriptions);
     }
 
     private static void SubscribeScreens(Camera camera)
@@ -46,7 +46,7 @@ public static partial class AdvertismentManager
         GameEvents.OnBannerRectReady.Where(Exists).Take(1).Subscribe(rect =>
         {
             foreach (var init in Operations(AdMethodAttribute.MethodType.BannerInit)) ((Action<RectTransform, Camera>)init)(rect!, camera);
-        }).AddTo(_subscriptions);
+        }).AddTo(S.Subscriptions);
 
         Observable.Zip(
                 GameEvents.OnSuccessNativeRectReady.Where(Exists),
@@ -58,26 +58,26 @@ public static partial class AdvertismentManager
             {
                 foreach (var init in Operations(AdMethodAttribute.MethodType.FeedInit))
                     ((Action<RectTransform, RectTransform, RectTransform, Camera>)init)(places.win, places.lose, places.settings, camera);
-            }).AddTo(_subscriptions);
+            }).AddTo(S.Subscriptions);
 
         GameEvents.OnSettingPanelActivationChange.Subscribe(open =>
         {
             if (open) showFeed3();
             else hideFeed3();
-        }).AddTo(_subscriptions);
+        }).AddTo(S.Subscriptions);
 
         GameEvents.OnOpenTipPanelInFinish.Subscribe(_ =>
         {
             hideFeed2();
             SetCrossPromotionShown(true);
-        }).AddTo(_subscriptions);
+        }).AddTo(S.Subscriptions);
 
         GameEvents.OnLevelSuccess.Subscribe(_ =>
         {
             hideBanner();
             showFeed1();
             SetCrossPromotionShown(true);
-        }).AddTo(_subscriptions);
+        }).AddTo(S.Subscriptions);
 
         Observable.Merge(GameEvents.OnRestartLevel, GameEvents.OnBackToSelection).Subscribe(_ =>
         {
@@ -85,7 +85,7 @@ public static partial class AdvertismentManager
             hideFeed1();
             hideFeed2();
             SetCrossPromotionShown(false);
-        }).AddTo(_subscriptions);
+        }).AddTo(S.Subscriptions);
 
         GameEvents.OnLevelFail.Subscribe(_ =>
         {
@@ -99,7 +99,7 @@ public static partial class AdvertismentManager
             {
                 SetCrossPromotionShown(true);
             }
-        }).AddTo(_subscriptions);
+        }).AddTo(S.Subscriptions);
     }
 
     /// <summary>

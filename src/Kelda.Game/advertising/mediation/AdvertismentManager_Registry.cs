@@ -18,10 +18,18 @@ public static partial class AdvertismentManager
         new[] { "FIRAdsMgr", "YewAdsMgr", "ElmAdsMgr", "OakAdvertisementManager", "AshAds_Controller" };
 
     /// <summary>The adapters' operations by tag, in collection order. Fixed once built.</summary>
-    internal static OrderedDictionary<(MethodKind Type, string Brand, int Index), Delegate> adMethodsDic = new();
+    internal static OrderedDictionary<(MethodKind Type, string Brand, int Index), Delegate> adMethodsDic
+    {
+        get => S.AdMethods;
+        set => S.AdMethods = value;
+    }
 
     /// <summary>The adapters' readiness flags by tag, in collection order. Fixed once built; read from worker threads too.</summary>
-    internal static OrderedDictionary<(ReadyKind Type, string Brand, int Index), Func<bool>> adPropertiesDic = new();
+    internal static OrderedDictionary<(ReadyKind Type, string Brand, int Index), Func<bool>> adPropertiesDic
+    {
+        get => S.AdProperties;
+        set => S.AdProperties = value;
+    }
 
     /// <summary>
     /// The adapter types present in this build, in registry order. An adapter that is not part of the build is left

@@ -1,4 +1,6 @@
 #pragma warning disable IDE1006 // the names the rest of the game and the adapters know them by
+using Kelda.Engine.Core;
+using Kelda.Game.Core;
 using MethodKind = Kelda.Game.Advertising.AdMethodAttribute.MethodType;
 using ReadyKind = Kelda.Game.Advertising.AdPropertyAttribute.MethodType;
 
@@ -6,10 +8,6 @@ namespace Kelda.Game.Advertising;
 
 public static partial class AdvertismentManager
 {
-    // A banner request waiting for readiness; later requests made meanwhile are served by the same wait, so that
-    // one banner is shown however many were asked for.
-    private static volatile bool _bannerWaiting;
-
     /// <summary>Some network has a full-screen video ready (false until the weights are in). Any thread.</summary>
     public static bool fullscreenVideoReady => AnyReady(ReadyKind.FullscreenVideoReady);
 
@@ -34,7 +32,7 @@ public static partial class AdvertismentManager
         if (!fullscreenVideoReady) return;
         if (Choose(ReadyKind.FullscreenVideoReady, AdType.FullscreenVideo) is not { } winner) return;
         (Operation(MethodKind.FullscreenVideoShow, winner) as Action)?.Invoke();
-        OnFullscreenVideoShow?.Invoke(winner);
+        S.OnFullscreenVideoShow?.Invoke(winner);
     }
 
     /// <summary>
@@ -48,7 +46,7 @@ public static partial class AdvertismentManager
         onRewardAction = onReward;
         if (Choose(ReadyKind.RewardVideoReady, AdType.RewardVideo) is not { } winner) return;
         (Operation(MethodKind.RewardVideoShow, winner) as Action<Action?>)?.Invoke(onRewardAction);
-        OnRewardVideoShow?.Invoke(winner);
+        S.OnRewardVideoShow?.Invoke(winner);
     }
 
     public static void showFeed1() => ShowFeed(0);
@@ -73,19 +71,21 @@ public static partial class AdvertismentManager
     /// </summary>
     public static void showBanner()
     {
-        if (_bannerShowing || _bannerWaiting) return;
-        _bannerWaiting = true;
-        var run = _run.Token;
-        var wait = new Thread(() => WaitForBanner(run)) { IsBackground = true, Name = "banner wait" };
+        if (S.BannerShowing || S.BannerWaiting) return;
+        var mediation = S;
+        mediation.BannerWaiting = true;
+        var run = mediation.Run.Token;
+        var engine = GameRuntime.Current.Engine;
+        var wait = new Thread(() => WaitForBanner(engine, run)) { IsBackground = true, Name = "banner wait" };
         wait.Start();
     }
 
     /// <summary>Hides the banner on every network, in registry order, if one is showing.</summary>
     public static void hideBanner()
     {
-        if (!_bannerShowing) return;
+        if (!S.BannerShowing) return;
         foreach (var hide in Operations(MethodKind.BannerHide)) ((Action)hide)();
-        _bannerShowing = false;
+        S.BannerShowing = false;
     }
 
     private static void ShowFeed(int slot)
@@ -93,7 +93,7 @@ public static partial class AdvertismentManager
         if (!AnyReady(ReadyKind.FeedReady, slot)) return;
         if (Choose(ReadyKind.FeedReady, AdType.Feed, slot) is not { } winner) return;
         (Operation(MethodKind.FeedShow, winner, slot) as Action)?.Invoke();
-        OnFeedShow?.Invoke(winner);
+        S.OnFeedShow?.Invoke(winner);
     }
 
     private static void HideFeed(int slot)
@@ -103,17 +103,28 @@ public static partial class AdvertismentManager
 
     private const int BannerPollMilliseconds = 50;
 
-    private static void WaitForBanner(CancellationToken run)
+    private static void WaitForBanner(EngineHost engine, CancellationToken run)
     {
+        // The readiness flags are the ones of the engine that asked for the banner.
+        engine.MakeCurrent();
         // A banner can be a long time coming (or never, on a build without banners): look a few times a second
         // rather than keep a core busy.
-        // The token's source is disposed when the run is reset, so only its flag is read here, never its wait handle.
-        while (!bannerReady)
+        // The token's source is disposed when the run starts over or the engine ends, so only its flag is read
+        // here, never its wait handle. The flags of an engine that has just ended cannot be read any more.
+        while (true)
         {
-            if (run.IsCancellationRequested) return;
+            if (run.IsCancellationRequested || engine.IsDisposed) return;
+            try
+            {
+                if (bannerReady) break;
+            }
+            catch (InvalidOperationException) when (engine.IsDisposed)
+            {
+                return;
+            }
             Thread.Sleep(BannerPollMilliseconds);
         }
-        MainThreadQueue.PostTask(() =>
+        engine.MainThread.Post(() =>
         {
             if (!run.IsCancellationRequested) ShowWaitedBanner();
         });
@@ -121,8 +132,8 @@ public static partial class AdvertismentManager
 
     private static void ShowWaitedBanner()
     {
-        _bannerWaiting = false;
-        if (_bannerShowing) return;
+        S.BannerWaiting = false;
+        if (S.BannerShowing) return;
         string? winner = Choose(ReadyKind.BannerReady, AdType.Banner);
         if (winner is null)
         {
@@ -131,7 +142,7 @@ public static partial class AdvertismentManager
             return;
         }
         (Operation(MethodKind.BannerShow, winner) as Action)?.Invoke();
-        OnBannerShow?.Invoke(winner);
-        _bannerShowing = true;
+        S.OnBannerShow?.Invoke(winner);
+        S.BannerShowing = true;
     }
 }

@@ -13,10 +13,18 @@ public static partial class AdvertismentManager
     public const string AdProbPrefsKey = "AdProb";
 
     /// <summary>Ideal weights: kind → network code → weight. Null until a table is installed.</summary>
-    internal static Dictionary<AdType, Dictionary<string, float>>? idealProbDic;
+    internal static Dictionary<AdType, Dictionary<string, float>>? idealProbDic
+    {
+        get => S.IdealProb;
+        set => S.IdealProb = value;
+    }
 
     /// <summary>Per kind, how many choices each network has missed since it was last chosen. Never stored.</summary>
-    internal static Dictionary<AdType, Dictionary<string, int>>? adCounterDic;
+    internal static Dictionary<AdType, Dictionary<string, int>>? adCounterDic
+    {
+        get => S.AdCounters;
+        set => S.AdCounters = value;
+    }
 
     /// <summary>
     /// Asks the game server for the weight table (worker thread: it only builds and queues the request). The
@@ -25,7 +33,7 @@ public static partial class AdvertismentManager
     /// </summary>
     public static void InitProb()
     {
-        var run = _run.Token;
+        var run = S.Run.Token;
         string content = JsonConvert.SerializeObject(new MessageRequestFormat { REQUEST_ID = 0, REQUEST_CONTENT = AdProbServerKey });
         var request = new MySocketRequest { REQUEST_ID = ClientController.FetchValueId, REQUEST_CONTENT = content };
         ClientController.SendRequest(request,
@@ -40,10 +48,10 @@ public static partial class AdvertismentManager
     /// </summary>
     public static void InitLocalProb()
     {
-        string cached = _engine?.Platform.Preferences.GetString(AdProbPrefsKey, "") ?? "";
+        string cached = S.Engine?.Platform.Preferences.GetString(AdProbPrefsKey, "") ?? "";
         if (cached.Length == 0)
         {
-            Install(_settings.WeightTable());
+            Install(S.Settings.WeightTable());
             return;
         }
         if (TryReadTable(cached, out var table))
@@ -51,8 +59,8 @@ public static partial class AdvertismentManager
             Install(table);
             return;
         }
-        _engine?.Log.Error($"the cached ad weights are not a weight table; using the built-in ones: {cached}");
-        Install(_settings.WeightTable());
+        S.Engine?.Log.Error($"the cached ad weights are not a weight table; using the built-in ones: {cached}");
+        Install(S.Settings.WeightTable());
     }
 
     private static void OnAdProbReply(MySocketResponse reply)
@@ -60,7 +68,7 @@ public static partial class AdvertismentManager
         if (reply.RESPONSE_ID == ClientController.ValueFoundId && TryReadTable(reply.RESPONSE_CONTENT, out var table))
         {
             Install(table);
-            if (_engine is { } engine)
+            if (S.Engine is { } engine)
             {
                 engine.Platform.Preferences.SetString(AdProbPrefsKey, reply.RESPONSE_CONTENT!);
                 engine.Platform.Preferences.Save();
@@ -98,6 +106,6 @@ public static partial class AdvertismentManager
     {
         idealProbDic = table;
         adCounterDic = table.ToDictionary(p => p.Key, p => p.Value.Keys.ToDictionary(code => code, _ => 0, StringComparer.Ordinal));
-        _adProbInitDone = true;
+        S.AdProbInitDone = true;
     }
 }

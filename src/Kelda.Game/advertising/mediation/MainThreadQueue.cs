@@ -1,51 +1,21 @@
 using Kelda.Engine.Core;
+using Kelda.Game.Core;
 
 namespace Kelda.Game.Advertising;
 
 /// <summary>
-/// The advertising side's hand-over to the main thread, on its own persistent object "MainThreadQueue": ad SDK
-/// callbacks and the banner wait post here from any thread. Every frame tick the work posted before it runs in
-/// posting order; work posted meanwhile waits for the next tick. Work that throws is logged as an error and the
-/// rest still runs.
+/// The advertising side's hand-over to the main thread: ad SDK callbacks and the waits of the mediation and the
+/// adapters post here from any thread. The work goes to the main-thread queue of the engine the posting code
+/// belongs to (<see cref="EngineHost.MainThread"/>): it runs at the start of that engine's next frame, in posting
+/// order; work posted meanwhile waits for the frame after. Work that throws is logged with its stack as an error
+/// and the rest still runs.
 /// </summary>
-public sealed class MainThreadQueue : Component
+public static class MainThreadQueue
 {
-    /// <summary>The name of the object the mediation makes for it.</summary>
-    public const string ObjectName = "MainThreadQueue";
-
-    private static readonly PostedWork Work = new();
-    private static MainThreadQueue? _instance;
-
-    /// <summary>The live queue, once the mediation has made it.</summary>
-    public static MainThreadQueue? Instance => _instance;
-
-    protected override void OnCreated() => _instance = this;
-
-    protected override void OnTick() => Work.RunPosted(Host.Log, "work posted to the ad main-thread queue");
-
-    protected override void OnDestroyed()
+    /// <summary>Posts <paramref name="task"/> to run on the main thread at the next frame. Callable from any thread of the engine.</summary>
+    public static void PostTask(Action task)
     {
-        Work.Clear();
-        if (_instance == this) _instance = null;
-    }
-
-    /// <summary>Posts <paramref name="task"/> to run on the main thread at the next frame tick. Callable from any thread.</summary>
-    public static void PostTask(Action task) => Work.Post(task);
-
-    /// <summary>Makes the persistent queue object in <paramref name="engine"/> unless a live one exists.</summary>
-    internal static void Ensure(EngineHost engine)
-    {
-        if (_instance is { IsDestroyed: false } live && live.Engine == engine) return;
-        var holder = new SceneObject(ObjectName);
-        _instance = holder.AddComponent<MainThreadQueue>();
-        engine.Spawn(holder);
-        holder.MarkPersistent();
-    }
-
-    /// <summary>Drops everything posted and forgets the queue; for tests, which start again in an engine of their own.</summary>
-    internal static void Reset()
-    {
-        Work.Clear();
-        _instance = null;
+        ArgumentNullException.ThrowIfNull(task);
+        GameRuntime.Current.Engine.MainThread.Post(task);
     }
 }

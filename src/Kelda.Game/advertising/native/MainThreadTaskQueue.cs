@@ -1,47 +1,20 @@
 using Kelda.Engine.Core;
-using Kelda.Game.Advertising;
+using Kelda.Game.Core;
 
 namespace AndroidSDKUtility;
 
 /// <summary>
-/// The module's own hand-over to the main thread, on its persistent object "AndroidSDKUtilityMainThreadQueue":
-/// every frame tick the work posted before it runs in posting order; work posted meanwhile waits for the next tick.
-/// Work that throws is logged as an error and the rest still runs.
+/// The module's hand-over to the main thread, for what the phone side reports from threads of its own. The work
+/// goes to the main-thread queue of the engine the posting code belongs to (<see cref="EngineHost.MainThread"/>):
+/// it runs at the start of that engine's next frame, in posting order; work posted meanwhile waits for the frame
+/// after. Work that throws is logged with its stack as an error and the rest still runs.
 /// </summary>
-public sealed class MainThreadTaskQueue : Component
+public static class MainThreadTaskQueue
 {
-    public const string ObjectName = "AndroidSDKUtilityMainThreadQueue";
-
-    private static readonly PostedWork Work = new();
-    private static MainThreadTaskQueue? _instance;
-
-    /// <summary>Posts <paramref name="task"/> to run on the main thread at the next frame tick. Callable from any thread.</summary>
-    public static void PostTask(Action task) => Work.Post(task);
-
-    protected override void OnCreated() => _instance = this;
-
-    protected override void OnTick() => Work.RunPosted(Host.Log, "work posted to the main thread by the phone side");
-
-    protected override void OnDestroyed()
+    /// <summary>Posts <paramref name="task"/> to run on the main thread at the next frame. Callable from any thread of the engine.</summary>
+    public static void PostTask(Action task)
     {
-        Work.Clear();
-        if (_instance == this) _instance = null;
-    }
-
-    /// <summary>Makes the persistent queue object in <paramref name="engine"/> unless a live one exists. Main thread.</summary>
-    internal static void Ensure(EngineHost engine)
-    {
-        if (_instance is { IsDestroyed: false } live && live.Host == engine) return;
-        var holder = new SceneObject(ObjectName);
-        _instance = holder.AddComponent<MainThreadTaskQueue>();
-        engine.Spawn(holder);
-        holder.MarkPersistent();
-    }
-
-    /// <summary>Drops everything posted and forgets the queue; for tests.</summary>
-    internal static void Reset()
-    {
-        Work.Clear();
-        _instance = null;
+        ArgumentNullException.ThrowIfNull(task);
+        GameRuntime.Current.Engine.MainThread.Post(task);
     }
 }

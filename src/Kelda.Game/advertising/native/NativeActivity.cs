@@ -1,5 +1,6 @@
 using Kelda.Engine.Core;
 using Kelda.Engine.UI;
+using Kelda.Game.Core;
 
 namespace Kelda.Game.Advertising;
 
@@ -7,7 +8,9 @@ namespace Kelda.Game.Advertising;
 /// The phone's activity as the desktop stand-in has it: the game window, with a layer above the game's canvases
 /// on which native views are laid out in screen pixels ("addContentView"), and the phone's UI thread, a queue
 /// drained once per engine frame in posting order ("runOnUiThread"). It lives on its own object "NativeViewLayer",
-/// kept across scene loads, made on the main thread when first asked for.
+/// kept across scene loads, made on the main thread when first asked for. Each engine has its own phone
+/// (<see cref="Phone"/>, held by its <see cref="GameRuntime"/>); the static members speak for the engine that runs
+/// the calling code.
 /// </summary>
 public sealed class NativeActivity : Component
 {
@@ -19,39 +22,18 @@ public sealed class NativeActivity : Component
     /// <summary>The width of the stand-in phone in density-independent pixels, whatever the window's width.</summary>
     public const float WidthInDip = 360f;
 
-    private static readonly object Gate = new();
-    private static List<Action> _posted = new();
-    private static List<Action> _running = new();
-    private static EngineHost? _engine;
-    private static NativeActivity? _current;
-
-    [ThreadStatic]
-    private static bool _onUiThread;
-
     private readonly List<NativeView> _views = new();
     private (int Width, int Height) _laidOutFor;
+    private Phone? _phone;
 
-    /// <summary>Whether an engine is there to show native views in.</summary>
-    public static bool IsAttached => _engine is not null;
+    /// <summary>Whether the engine running the calling code is there to show native views in.</summary>
+    public static bool IsAttached => GameRuntime.CurrentOrNull?.Get<Phone>().IsAttached == true;
 
-    /// <summary>The activity of the attached engine, made when first asked for. Main thread.</summary>
-    public static NativeActivity Current
-    {
-        get
-        {
-            var engine = _engine ?? throw new InvalidOperationException("no engine is attached to show native views in");
-            if (_current is { IsDestroyed: false } live && live.Host == engine) return live;
-            var root = new SceneObject(ObjectName, ui: true);
-            root.AddComponent<Canvas>().SortingOrder = LayerSortingOrder;
-            _current = root.AddComponent<NativeActivity>();
-            engine.Spawn(root);
-            root.MarkPersistent();
-            return _current;
-        }
-    }
+    /// <summary>The activity of the engine running the calling code, made when first asked for. Main thread.</summary>
+    public static NativeActivity Current => GameRuntime.Current.Get<Phone>().Activity;
 
-    /// <summary>True while work handed to <see cref="RunOnUiThread"/> runs.</summary>
-    public static bool IsOnUiThread => _onUiThread;
+    /// <summary>True while work handed to <see cref="RunOnUiThread"/> runs, on the thread that runs it.</summary>
+    public static bool IsOnUiThread => GameRuntime.CurrentOrNull?.Get<Phone>().IsOnUiThread == true;
 
     /// <summary>The screen's width in pixels.</summary>
     public int ScreenWidth => Host.Screen.Width;
@@ -72,8 +54,8 @@ public sealed class NativeActivity : Component
     public static void Attach(EngineHost engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        Reset();
-        _engine = engine;
+        engine.MakeCurrent();
+        GameRuntime.Of(engine).Get<Phone>().Attach();
     }
 
     /// <summary>
@@ -83,8 +65,10 @@ public sealed class NativeActivity : Component
     public void RunOnUiThread(Action work)
     {
         ArgumentNullException.ThrowIfNull(work);
-        lock (Gate) _posted.Add(work);
+        PhoneOfThis.Post(work);
     }
+
+    private Phone PhoneOfThis => _phone ??= GameRuntime.Of(Host).Get<Phone>();
 
     /// <summary>
     /// The phone's "addContentView": lays <paramref name="view"/> over the game by <paramref name="layoutParams"/>.
@@ -105,7 +89,7 @@ public sealed class NativeActivity : Component
     /// <summary>Throws as the phone does when a view is touched outside its UI thread.</summary>
     public static void CheckUiThread(string call)
     {
-        if (!_onUiThread) throw new InvalidOperationException($"{call}: only the UI thread may touch native views");
+        if (!IsOnUiThread) throw new InvalidOperationException($"{call}: only the UI thread may touch native views");
     }
 
     protected override void OnTick()
@@ -115,36 +99,82 @@ public sealed class NativeActivity : Component
             _laidOutFor = (ScreenWidth, ScreenHeight);
             foreach (var view in _views) view.Relayout();
         }
-        lock (Gate) (_posted, _running) = (_running, _posted);
-        _onUiThread = true;
-        try
+        PhoneOfThis.RunUiThread(Host);
+    }
+
+    protected override void OnDestroyed() => PhoneOfThis.Forget(this);
+
+    /// <summary>
+    /// One engine's phone: whether the ad side attached it, its activity, and its UI thread's queue, which runs
+    /// once a frame in posting order on the engine's main thread.
+    /// </summary>
+    internal sealed class Phone
+    {
+        private readonly GameRuntime _runtime;
+        private readonly object _gate = new();
+        private List<Action> _posted = new();
+        private List<Action> _running = new();
+        private NativeActivity? _activity;
+        private volatile int _uiThreadId = -1;
+
+        public Phone(GameRuntime runtime) => _runtime = runtime;
+
+        public bool IsAttached { get; private set; }
+
+        public bool IsOnUiThread => _uiThreadId == Environment.CurrentManagedThreadId;
+
+        public NativeActivity Activity
         {
-            foreach (var work in _running)
+            get
             {
-                try { work(); }
-                catch (Exception ex) { Host.Log.Exception(ex, "work on the native UI thread"); }
+                if (!IsAttached) throw new InvalidOperationException("no engine is attached to show native views in");
+                if (_activity is { IsDestroyed: false } live) return live;
+                var root = new SceneObject(ObjectName, ui: true);
+                root.AddComponent<Canvas>().SortingOrder = LayerSortingOrder;
+                _activity = root.AddComponent<NativeActivity>();
+                _runtime.Engine.Spawn(root);
+                root.MarkPersistent();
+                return _activity;
             }
         }
-        finally
+
+        /// <summary>Starts over: the UI thread's work is dropped and the next activity asked for is a new one.</summary>
+        public void Attach()
         {
-            _onUiThread = false;
-            _running.Clear();
+            lock (_gate) _posted.Clear();
+            _activity = null;
+            IsAttached = true;
         }
-    }
 
-    protected override void OnDestroyed()
-    {
-        lock (Gate) _posted.Clear();
-        _running.Clear();
-        if (_current == this) _current = null;
-    }
+        public void Post(Action work)
+        {
+            lock (_gate) _posted.Add(work);
+        }
 
-    /// <summary>Forgets the engine, the activity and the UI thread's work; for tests, which start again in an engine of their own.</summary>
-    internal static void Reset()
-    {
-        lock (Gate) _posted.Clear();
-        _running.Clear();
-        _current = null;
-        _engine = null;
+        public void RunUiThread(EngineHost engine)
+        {
+            lock (_gate) (_posted, _running) = (_running, _posted);
+            _uiThreadId = Environment.CurrentManagedThreadId;
+            try
+            {
+                foreach (var work in _running)
+                {
+                    try { work(); }
+                    catch (Exception ex) { engine.Log.Exception(ex, "work on the native UI thread"); }
+                }
+            }
+            finally
+            {
+                _uiThreadId = -1;
+                _running.Clear();
+            }
+        }
+
+        public void Forget(NativeActivity activity)
+        {
+            lock (_gate) _posted.Clear();
+            _running.Clear();
+            if (_activity == activity) _activity = null;
+        }
     }
 }

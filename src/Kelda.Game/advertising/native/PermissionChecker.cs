@@ -1,6 +1,7 @@
 using Kelda.Engine.Core;
 using Kelda.Engine.Rendering;
 using Kelda.Engine.UI;
+using Kelda.Game.Core;
 
 namespace Kelda.Game.Advertising;
 
@@ -8,7 +9,8 @@ namespace Kelda.Game.Advertising;
 /// The game's phone-side permission checker "com.quibbleton.permissionchecker.PermissionChecker", as the desktop
 /// stand-in has it. The stand-in phone grants every permission until the player refuses one on the settings panel.
 /// Checks run one after another on the checker's own thread and report to the callback handed to the first
-/// <see cref="GetInstance"/>; there is one checker per process.
+/// <see cref="GetInstance"/>; there is one checker per engine, and each engine's stand-in phone keeps its own
+/// refusals.
 /// </summary>
 public sealed class PermissionChecker
 {
@@ -18,15 +20,18 @@ public sealed class PermissionChecker
     /// <summary>What the game asks for: the phone's identity for the ad networks, and storage for their videos.</summary>
     public static readonly IReadOnlyList<string> Permissions = ["android.permission.READ_PHONE_STATE", "android.permission.WRITE_EXTERNAL_STORAGE"];
 
-    private static readonly object Gate = new();
-    private static readonly HashSet<string> Refused = new(StringComparer.Ordinal);
-    private static PermissionChecker? _instance;
-
     private readonly INativePermissionCallback _callback;
+    private readonly Phone _phone;
     private Task _checks = Task.CompletedTask;
     private PermissionPanel? _panel;
 
-    private PermissionChecker(INativePermissionCallback callback) => _callback = callback;
+    private PermissionChecker(INativePermissionCallback callback, Phone phone)
+    {
+        _callback = callback;
+        _phone = phone;
+    }
+
+    private static Phone Here => GameRuntime.Current.Get<Phone>();
 
     /// <summary>How many checks have reported so far.</summary>
     public int ChecksReported { get; private set; }
@@ -41,30 +46,22 @@ public sealed class PermissionChecker
     public static PermissionChecker GetInstance(INativePermissionCallback callback)
     {
         ArgumentNullException.ThrowIfNull(callback);
-        lock (Gate)
+        var phone = Here;
+        PermissionChecker made;
+        lock (phone.Gate)
         {
-            if (_instance is not null) return _instance;
-            _instance = new PermissionChecker(callback);
+            if (phone.Checker is { } live) return live;
+            made = phone.Checker = new PermissionChecker(callback, phone);
         }
-        _instance.Check();
-        return _instance;
+        made.Check();
+        return made;
     }
 
-    /// <summary>Whether the stand-in phone grants <paramref name="permission"/> now. Any thread.</summary>
-    public static bool IsGranted(string permission)
-    {
-        lock (Gate) return !Refused.Contains(permission);
-    }
+    /// <summary>Whether the stand-in phone grants <paramref name="permission"/> now. Any thread of the engine.</summary>
+    public static bool IsGranted(string permission) => Here.IsGranted(permission);
 
-    /// <summary>Grants or refuses every permission the game asks for, as the player does on the settings panel. Any thread.</summary>
-    public static void SetAllGranted(bool granted)
-    {
-        lock (Gate)
-        {
-            if (granted) Refused.Clear();
-            else Refused.UnionWith(Permissions);
-        }
-    }
+    /// <summary>Grants or refuses every permission the game asks for, as the player does on the settings panel. Any thread of the engine.</summary>
+    public static void SetAllGranted(bool granted) => Here.SetAllGranted(granted);
 
     /// <summary>
     /// "ShowSettingPanel": puts up the panel where the player grants or refuses the permissions, titled
@@ -75,19 +72,19 @@ public sealed class PermissionChecker
     {
         NativeActivity.CheckUiThread("ShowSettingPanel");
         var activity = NativeActivity.Current;
-        _panel ??= new PermissionPanel(activity, Leave);
+        _panel ??= new PermissionPanel(activity, _phone, Leave);
         _panel.Show(msg ?? "", checkPermissionOnResume);
     }
 
     /// <summary>Queues one check on the checker's thread: ready when everything is granted, deny otherwise.</summary>
     private void Check()
     {
-        lock (Gate)
+        lock (_phone.Gate)
         {
             _checks = _checks.ContinueWith(_ =>
             {
-                bool ready = Permissions.All(IsGranted);
-                lock (Gate) ChecksReported++;
+                bool ready = Permissions.All(_phone.IsGranted);
+                lock (_phone.Gate) ChecksReported++;
                 if (ready) _callback.onPermissionReady();
                 else _callback.onPermissionDeny();
             }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
@@ -96,17 +93,31 @@ public sealed class PermissionChecker
 
     private void Leave(bool granted, bool checkAgain)
     {
-        SetAllGranted(granted);
+        _phone.SetAllGranted(granted);
         if (checkAgain) Check();
     }
 
-    /// <summary>Forgets the checker and the player's refusals; for tests.</summary>
-    internal static void Reset()
+    /// <summary>One engine's stand-in phone: its checker and the permissions the player refused.</summary>
+    internal sealed class Phone
     {
-        lock (Gate)
+        private readonly HashSet<string> _refused = new(StringComparer.Ordinal);
+
+        public object Gate { get; } = new();
+
+        public PermissionChecker? Checker { get; set; }
+
+        public bool IsGranted(string permission)
         {
-            _instance = null;
-            Refused.Clear();
+            lock (Gate) return !_refused.Contains(permission);
+        }
+
+        public void SetAllGranted(bool granted)
+        {
+            lock (Gate)
+            {
+                if (granted) _refused.Clear();
+                else _refused.UnionWith(Permissions);
+            }
         }
     }
 
@@ -117,14 +128,16 @@ public sealed class PermissionChecker
         private static readonly Color ButtonColor = new(0.85f, 0.85f, 0.85f, 1f);
 
         private readonly NativeActivity _activity;
+        private readonly Phone _phone;
         private readonly Action<bool, bool> _leave;
         private readonly Text _message;
         private readonly Text _states;
         private bool _checkOnResume;
 
-        public PermissionPanel(NativeActivity activity, Action<bool, bool> leave)
+        public PermissionPanel(NativeActivity activity, Phone phone, Action<bool, bool> leave)
         {
             _activity = activity;
+            _phone = phone;
             _leave = leave;
             View = new NativeView(PanelName, 0, 0);
             var content = View.Content;
@@ -142,7 +155,7 @@ public sealed class PermissionChecker
         {
             _checkOnResume = checkOnResume;
             _message.Value = message;
-            _states.Value = string.Join("\n", Permissions.Select(p => $"{p[(p.LastIndexOf('.') + 1)..]}: {(IsGranted(p) ? "allowed" : "refused")}"));
+            _states.Value = string.Join("\n", Permissions.Select(p => $"{p[(p.LastIndexOf('.') + 1)..]}: {(_phone.IsGranted(p) ? "allowed" : "refused")}"));
             View.SetVisibility(NativeView.Visible);
         }
 

@@ -1,7 +1,9 @@
+using Kelda.Game.Core;
+
 namespace Kelda.Game.Advertising;
 
 /// <summary>
-/// The game's own FIR bridge, "com.velloran.firads.FIRAdsMgr", as it runs on the desktop: one object per process,
+/// The game's own FIR bridge, "com.velloran.firads.FIRAdsMgr", as it runs on the desktop: one object per engine,
 /// made by <see cref="GetInstance"/>, which reports itself ready a moment later. It takes the formats' identifiers
 /// and callbacks once (Init*), then loads, shows and hides them. Loads answer after the simulated network's delay
 /// and fail at its rate; the banner is a strip on the ad overlay, the reward video and the interstitial are video
@@ -19,8 +21,6 @@ public sealed class FirBridge
     public const double FragmentDelay = 0.5;
 
     public const int SlotCount = 3;
-
-    private static FirBridge? _instance;
 
     private readonly FirBridgeVideo _reward = new("FIR · reward video");
     private readonly FirBridgeVideo _interstitial = new("FIR · interstitial");
@@ -50,17 +50,18 @@ public sealed class FirBridge
     public static FirBridge GetInstance(IFirBridgeMgrCallback creationCallback)
     {
         ArgumentNullException.ThrowIfNull(creationCallback);
-        if (_instance is { } live)
+        var made = GameRuntime.Current.Get<Made>();
+        if (made.Bridge is { } live)
         {
             live._creationCallback = creationCallback;
             if (live._created) FirBridgeThread.Deliver(creationCallback.OnFragmentCreated);
             return live;
         }
         var bridge = new FirBridge(creationCallback);
-        _instance = bridge;
+        made.Bridge = bridge;
         AdNetworkHost.After(FragmentDelay, () =>
         {
-            if (_instance != bridge) return;
+            if (made.Bridge != bridge) return;
             bridge._created = true;
             var told = bridge._creationCallback;
             FirBridgeThread.Deliver(told.OnFragmentCreated);
@@ -68,8 +69,8 @@ public sealed class FirBridge
         return bridge;
     }
 
-    /// <summary>The bridge of this process, once made.</summary>
-    public static FirBridge? Instance => _instance;
+    /// <summary>The bridge of the engine running the calling code, once made.</summary>
+    public static FirBridge? Instance => GameRuntime.CurrentOrNull?.Get<Made>().Bridge;
 
     public void InitUnifiedBanner(string appId, string bannerId, int refreshSeconds, int position, IFirBridgeBannerCallback callback)
     {
@@ -202,9 +203,6 @@ public sealed class FirBridge
     /// <summary>The panel slot <paramref name="index"/> shows its ad on, once it has shown one.</summary>
     public FirFeedView? FeedView(int index) => Feed(index)?.View;
 
-    /// <summary>Forgets the bridge of this process, so that a test can start again.</summary>
-    internal static void Reset() => _instance = null;
-
     private FirBridgeFeed? Feed(int index) => index is >= 0 and < SlotCount ? _feeds[index] : null;
 
     private void PutUpBanner()
@@ -217,7 +215,13 @@ public sealed class FirBridge
         int rotation = ++_bannerRotation;
         AdNetworkHost.After(_bannerRefresh, () =>
         {
-            if (_instance == this && rotation == _bannerRotation && _bannerWanted) PutUpBanner();
+            if (Instance == this && rotation == _bannerRotation && _bannerWanted) PutUpBanner();
         });
+    }
+
+    /// <summary>The bridge one engine has made.</summary>
+    private sealed class Made
+    {
+        public FirBridge? Bridge;
     }
 }

@@ -1,3 +1,4 @@
+using Kelda.Game.Core;
 
 namespace Kelda.Game.Advertising;
 
@@ -11,8 +12,6 @@ public sealed class OakExpressAd
 {
     /// <summary>The ad type the interaction listener hears.</summary>
     public const int ExpressType = 1;
-
-    private static int _viewCount;
 
     private readonly int _index;
     private readonly SimulatedAdUnit _unit;
@@ -57,7 +56,7 @@ public sealed class OakExpressAd
             return;
         }
         var (width, height) = PixelSize();
-        var view = Slot.ViewFor(_index, () => OakExpressCreative.CreateView($"OakExpress{Interlocked.Increment(ref _viewCount)}"));
+        var view = Slot.ViewFor(_index, () => OakExpressCreative.CreateView($"OakExpress{Interlocked.Increment(ref GameRuntime.Current.Get<Views>().Made)}"));
         view.SetContentSize(width, height);
         view.Content.GetComponent<OakExpressCreative>()!.Draw(this);
         ExpressAdView = view;
@@ -76,5 +75,11 @@ public sealed class OakExpressAd
             ? (int)MathF.Round(Slot.ExpressHeight * density)
             : Slot.ImageWidth > 0 ? (int)MathF.Round(width * (float)Slot.ImageHeight / Slot.ImageWidth) : 0;
         return (Math.Max(0, width), Math.Max(0, height));
+    }
+
+    /// <summary>How many express views one engine has made; each one is named by its number.</summary>
+    private sealed class Views
+    {
+        public int Made;
     }
 }

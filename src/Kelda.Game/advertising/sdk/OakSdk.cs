@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using Kelda.Game.Core;
 
 namespace Kelda.Game.Advertising;
 
@@ -20,10 +21,8 @@ public static partial class OakSdk
     /// <summary>The permission the SDK wants for its targeting.</summary>
     public const string WantedPermission = "android.permission.READ_PHONE_STATE";
 
-    private static int _permissionRequests;
-
-    /// <summary>How many times the SDK found its permission refused and asked for it.</summary>
-    public static int PermissionRequests => _permissionRequests;
+    /// <summary>How many times the SDK found its permission refused and asked for it, in this engine.</summary>
+    public static int PermissionRequests => Volatile.Read(ref GameRuntime.Current.Get<Counters>().PermissionRequests);
 
     /// <summary>The ad factory of <paramref name="activity"/>.</summary>
     public static OakAdNative CreateAdNative(NativeActivity activity)
@@ -37,15 +36,19 @@ public static partial class OakSdk
     {
         ArgumentNullException.ThrowIfNull(activity);
         if (PermissionChecker.IsGranted(WantedPermission)) return;
-        Interlocked.Increment(ref _permissionRequests);
+        Interlocked.Increment(ref GameRuntime.Current.Get<Counters>().PermissionRequests);
         AdNetworkHost.Log.Info($"OAK SDK asks for {WantedPermission}");
     }
 
     /// <summary>Whether <paramref name="codeId"/> has the form of a slot identifier: 9 decimal digits.</summary>
     public static bool IsSlotId(string? codeId) => codeId is not null && SlotIdPattern().IsMatch(codeId);
 
-    internal static void Reset() => _permissionRequests = 0;
-
     [GeneratedRegex("^[0-9]{9}$")]
     private static partial Regex SlotIdPattern();
+
+    /// <summary>What the SDK counts in one engine.</summary>
+    private sealed class Counters
+    {
+        public int PermissionRequests;
+    }
 }

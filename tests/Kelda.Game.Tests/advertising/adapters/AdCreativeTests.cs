@@ -20,14 +20,12 @@ public sealed class AdCreativeTests : IDisposable
 
     public AdCreativeTests()
     {
-        AdNetworkHost.Reset();
         _shipped = SimulatedAdsSettings.FromContent(_world.Host.Engine);
         AdNetworkHost.Attach(_world.Host.Engine, _shipped);
     }
 
     public void Dispose()
     {
-        AdNetworkHost.Reset();
         _world.Dispose();
     }
 

@@ -5,8 +5,8 @@ namespace Kelda.Game.Tests.Advertising;
 
 /// <summary>
 /// A headless engine with the simulated networks attached under settings made for the test: quick loads, short
-/// videos, no failures unless a test asks for them. Every network's and adapter's process-wide state is reset on
-/// both ends.
+/// videos, no failures unless a test asks for them. The networks and adapters keep their state in the engine, so
+/// each world starts from nothing.
 /// </summary>
 internal sealed class AdNetworksWorld : IDisposable
 {
@@ -18,7 +18,6 @@ internal sealed class AdNetworksWorld : IDisposable
 
     public AdNetworksWorld()
     {
-        ResetAll();
         foreach (string code in new[] { ElmSdk.Code, YewSdk.Code, AshSdk.Code })
         {
             Settings.Networks[code] = new SimulatedNetworkSettings
@@ -56,20 +55,5 @@ internal sealed class AdNetworksWorld : IDisposable
 
     public int LogCount(string text) => Host.LogLines.Lines.Count(l => l.Message.Contains(text, StringComparison.Ordinal));
 
-    public void Dispose()
-    {
-        ResetAll();
-        Host.Dispose();
-    }
-
-    private static void ResetAll()
-    {
-        AdNetworkHost.Reset();
-        ElmSdk.Reset();
-        YewSdk.Reset();
-        AshSdk.Reset();
-        ElmAdsMgr.Reset();
-        YewAdsMgr.Reset();
-        AshAds_Controller.Reset();
-    }
+    public void Dispose() => Host.Dispose();
 }

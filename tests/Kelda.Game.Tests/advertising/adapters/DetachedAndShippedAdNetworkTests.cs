@@ -1,3 +1,4 @@
+using Kelda.Engine.Hosting;
 using Kelda.Game.Advertising;
 
 namespace Kelda.Game.Tests.Advertising;
@@ -7,7 +8,8 @@ public sealed class DetachedAndShippedAdNetworkTests
     [Fact]
     public void WithoutAnEngineEveryOperationDoesNothingAndNoFlagIsSet()
     {
-        using (new AdNetworksWorld()) { }
+        // An engine the networks were never attached to.
+        using var host = new HeadlessHost();
 
         foreach (var start in new Action[] { ElmAdsMgr.InitSDK, ElmAdsMgr.InitRewardVideo, ElmAdsMgr.InitFullScrennVideo,
                      YewAdsMgr.InitSDK, YewAdsMgr.InitFullscreenVideo, YewAdsMgr.InitRewardVideo, AshAds_Controller.Init,
@@ -19,7 +21,6 @@ public sealed class DetachedAndShippedAdNetworkTests
 
         Assert.Equal(new bool[7], new[] { ElmAdsMgr.bRewardVideoIsReady, ElmAdsMgr.bFullVideoIsReady, YewAdsMgr.fv_ready, YewAdsMgr.rv_ready,
             AshAds_Controller.bannerReady, AshAds_Controller.fullscreenVideoReady, AshAds_Controller.rewardVideoReady });
-        YewAdsMgr.Reset();
     }
 
     [Fact]

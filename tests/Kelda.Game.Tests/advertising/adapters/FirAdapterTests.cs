@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Reflection;
 using Kelda.Engine.Core;
+using Kelda.Engine.Hosting;
 using Kelda.Engine.UI;
 using Kelda.Game.Advertising;
 using static Kelda.Game.Tests.Advertising.FirWorld;
@@ -13,30 +14,24 @@ public sealed class FirAdapterTests
     [Fact]
     public void EveryOperationAndFlagCarriesItsTagInRegistryOrder()
     {
+        using var host = new HeadlessHost();
         AdvertismentManager.BuildRegistry(new[] { typeof(FIRAdsMgr) });
-        try
+        string Name(Delegate d) => d.Method.Name;
+        Assert.Equal(new[]
         {
-            string Name(Delegate d) => d.Method.Name;
-            Assert.Equal(new[]
-            {
-                "InitSdk AdInit 0", "LoadUnifiedBanner BannerInit 0", "LoadRewardVideo RewardVideoInit 0",
-                "LoadUnifiedInterstitial InterstitialInit 0", "LoadNativeExpress FeedInit 0", "ShowUnifiedBanner BannerShow 0",
-                "ShowRewardVideo RewardVideoShow 0", "ShowUnifiedInterstitial InterstitialShow 0", "ShowNative1 FeedShow 0",
-                "ShowNative2 FeedShow 1", "ShowNative3 FeedShow 2", "HideNative1 FeedHide 0", "HideNative2 FeedHide 1",
-                "HideNative3 FeedHide 2", "HideUnifiedBanner BannerHide 0",
-            }, AdvertismentManager.adMethodsDic.Select(e => $"{Name(e.Value)} {e.Key.Type} {e.Key.Index}"));
-            Assert.All(AdvertismentManager.adMethodsDic.Keys, k => Assert.Equal("FIR", k.Brand));
-            var flags = typeof(FIRAdsMgr).GetProperties(BindingFlags.Public | BindingFlags.Static)
-                .Where(p => p.GetCustomAttribute<AdPropertyAttribute>() is not null).Select(p => p.Name);
-            Assert.Equal(new[] { "bUnifiedBannerReady", "bRewardVideoReady", "bUnifiedInterstitialReady",
-                "bNativeExpree1Ready", "bNativeExpree2Ready", "bNativeExpree3Ready" }, flags);
-            Assert.Equal(new[] { "BannerReady 0", "RewardVideoReady 0", "InterstitialReady 0", "FeedReady 0", "FeedReady 1", "FeedReady 2" },
-                AdvertismentManager.adPropertiesDic.Keys.Select(k => $"{k.Type} {k.Index}"));
-        }
-        finally
-        {
-            AdvertismentManager.Reset();
-        }
+            "InitSdk AdInit 0", "LoadUnifiedBanner BannerInit 0", "LoadRewardVideo RewardVideoInit 0",
+            "LoadUnifiedInterstitial InterstitialInit 0", "LoadNativeExpress FeedInit 0", "ShowUnifiedBanner BannerShow 0",
+            "ShowRewardVideo RewardVideoShow 0", "ShowUnifiedInterstitial InterstitialShow 0", "ShowNative1 FeedShow 0",
+            "ShowNative2 FeedShow 1", "ShowNative3 FeedShow 2", "HideNative1 FeedHide 0", "HideNative2 FeedHide 1",
+            "HideNative3 FeedHide 2", "HideUnifiedBanner BannerHide 0",
+        }, AdvertismentManager.adMethodsDic.Select(e => $"{Name(e.Value)} {e.Key.Type} {e.Key.Index}"));
+        Assert.All(AdvertismentManager.adMethodsDic.Keys, k => Assert.Equal("FIR", k.Brand));
+        var flags = typeof(FIRAdsMgr).GetProperties(BindingFlags.Public | BindingFlags.Static)
+            .Where(p => p.GetCustomAttribute<AdPropertyAttribute>() is not null).Select(p => p.Name);
+        Assert.Equal(new[] { "bUnifiedBannerReady", "bRewardVideoReady", "bUnifiedInterstitialReady",
+            "bNativeExpree1Ready", "bNativeExpree2Ready", "bNativeExpree3Ready" }, flags);
+        Assert.Equal(new[] { "BannerReady 0", "RewardVideoReady 0", "InterstitialReady 0", "FeedReady 0", "FeedReady 1", "FeedReady 2" },
+            AdvertismentManager.adPropertiesDic.Keys.Select(k => $"{k.Type} {k.Index}"));
     }
 
     [Fact]

@@ -16,12 +16,11 @@ internal sealed class FirWorld : IDisposable
     public const float VideoLength = 3f;
     public const float EndCardTime = 1f;
 
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(15);
+    private static readonly TimeSpan Patience = RealTime.Budget;
     private readonly bool _ownHost;
 
     public FirWorld(HeadlessHost? host = null, bool mediation = false)
     {
-        ResetAll();
         _ownHost = host is null;
         Host = host ?? new HeadlessHost();
         using (var content = GameContent.Host())
@@ -44,10 +43,6 @@ internal sealed class FirWorld : IDisposable
                 new[] { typeof(FIRAdsMgr), typeof(TestYew), typeof(TestElm), typeof(TestOak), typeof(TestAsh) });
             AdvertismentManager.random = new Random(3);
             AdvertismentManager.InitLocalProb();
-        }
-        else
-        {
-            MainThreadQueue.Ensure(Host.Engine);
         }
     }
 
@@ -93,32 +88,13 @@ internal sealed class FirWorld : IDisposable
         Settle();
     }
 
-    public void RunUntil(Func<bool> condition, string what)
-    {
-        var deadline = DateTime.UtcNow + Patience;
-        while (!condition())
-        {
-            Assert.True(DateTime.UtcNow < deadline, $"gave up waiting for {what}");
-            Host.Step();
-            Thread.Sleep(1);
-        }
-    }
+    public void RunUntil(Func<bool> condition, string what) => RealTime.Until(Host, condition, what);
 
     public bool LogHas(string text) => Host.LogLines.Lines.Any(l => l.Message.Contains(text, StringComparison.Ordinal));
 
     public void Dispose()
     {
-        ResetAll();
-        if (_ownHost) Host.Dispose();
-    }
-
-    private static void ResetAll()
-    {
         FirBridgeThread.WaitIdle(Patience);
-        AdvertismentManager.Reset();
-        FIRAdsMgr.Reset();
-        MainThreadQueue.Reset();
-        AdNetworkHost.Reset();
-        TestAds.Reset();
+        if (_ownHost) Host.Dispose();
     }
 }

@@ -56,14 +56,8 @@ public sealed class OakMediationTests
             (places.Win, places.Lose, places.Settings, places.Banner, places.Camera);
         world.Host.Engine.Spawn(holder);
 
-        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(15);
-        while (!AdvertismentManager.bannerShowing || OakAdvertisementManager.bannerView?.Activity is null)
-        {
-            Assert.True(DateTime.UtcNow < deadline, "gave up waiting for the banner");
-            world.Host.Step();
-            Thread.Sleep(2);
-        }
-        var banner = OakAdvertisementManager.bannerView;
+        RealTime.Until(world.Host, () => AdvertismentManager.bannerShowing && OakAdvertisementManager.bannerView?.Activity is not null, "the banner");
+        var banner = OakAdvertisementManager.bannerView!;
         Assert.Equal(NativeView.Visible, banner.Visibility);
 
         GameEvents.OnLevelSuccess.OnNext(3);

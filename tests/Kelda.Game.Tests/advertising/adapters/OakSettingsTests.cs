@@ -1,3 +1,4 @@
+using Kelda.Engine.Hosting;
 using Kelda.Game.Advertising;
 
 namespace Kelda.Game.Tests.Advertising;
@@ -8,28 +9,22 @@ public sealed class OakSettingsTests
     [Fact]
     public void TheMediationCollectsOaksOperationsAndFlagsInTheirOrder()
     {
-        try
-        {
-            AdvertismentManager.BuildRegistry([typeof(OakAdvertisementManager)]);
+        using var host = new HeadlessHost();
+        AdvertismentManager.BuildRegistry([typeof(OakAdvertisementManager)]);
 
-            Assert.Equal(new[]
-            {
-                "InitOakAdvertisementManager AdInit 0", "LoadRewardAd RewardVideoInit 0", "LoadFullScreenVideoAd FullscreenVideoInit 0",
-                "LoadIntersititialAd InterstitialInit 0", "LoadBannerAd BannerInit 0", "LoadFeed FeedInit 0", "ShowBanner BannerShow 0",
-                "HideBanner BannerHide 0", "ShowFullscreenVideo FullscreenVideoShow 0", "ShowInterstitial InterstitialShow 0",
-                "ShowRewardVideo RewardVideoShow 0", "ShowFeed1 FeedShow 0", "HideFeed1 FeedHide 0", "ShowFeed2 FeedShow 1",
-                "HideFeed2 FeedHide 1", "ShowFeed3 FeedShow 2", "HideFeed3 FeedHide 2",
-            }, AdvertismentManager.adMethodsDic.Select(e => $"{e.Value.Method.Name} {e.Key.Type} {e.Key.Index}"));
-            Assert.Equal(new[]
-            {
-                "RewardVideoReady 0", "InterstitialReady 0", "FullscreenVideoReady 0", "BannerReady 0", "FeedReady 0", "FeedReady 1", "FeedReady 2",
-            }, AdvertismentManager.adPropertiesDic.Keys.Select(k => $"{k.Type} {k.Index}"));
-            Assert.All(AdvertismentManager.adMethodsDic.Keys, k => Assert.Equal(OakSdk.Code, k.Brand));
-        }
-        finally
+        Assert.Equal(new[]
         {
-            AdvertismentManager.Reset();
-        }
+            "InitOakAdvertisementManager AdInit 0", "LoadRewardAd RewardVideoInit 0", "LoadFullScreenVideoAd FullscreenVideoInit 0",
+            "LoadIntersititialAd InterstitialInit 0", "LoadBannerAd BannerInit 0", "LoadFeed FeedInit 0", "ShowBanner BannerShow 0",
+            "HideBanner BannerHide 0", "ShowFullscreenVideo FullscreenVideoShow 0", "ShowInterstitial InterstitialShow 0",
+            "ShowRewardVideo RewardVideoShow 0", "ShowFeed1 FeedShow 0", "HideFeed1 FeedHide 0", "ShowFeed2 FeedShow 1",
+            "HideFeed2 FeedHide 1", "ShowFeed3 FeedShow 2", "HideFeed3 FeedHide 2",
+        }, AdvertismentManager.adMethodsDic.Select(e => $"{e.Value.Method.Name} {e.Key.Type} {e.Key.Index}"));
+        Assert.Equal(new[]
+        {
+            "RewardVideoReady 0", "InterstitialReady 0", "FullscreenVideoReady 0", "BannerReady 0", "FeedReady 0", "FeedReady 1", "FeedReady 2",
+        }, AdvertismentManager.adPropertiesDic.Keys.Select(k => $"{k.Type} {k.Index}"));
+        Assert.All(AdvertismentManager.adMethodsDic.Keys, k => Assert.Equal(OakSdk.Code, k.Brand));
     }
 
     [Fact]

@@ -14,7 +14,8 @@ namespace Kelda.Game.Tests.Advertising;
 /// The OAK adapter over its simulated SDK in a headless engine: quick loads, short videos, no failures unless a test
 /// asks for them, the shipped slot identifiers, failure rolls from <see cref="Rolls"/>. With <c>mediated</c>, the
 /// mediation is started with the real OAK adapter among the test networks and the shipped default weights;
-/// otherwise only the adapter's start-up has run. Everything process-wide is reset on both ends.
+/// otherwise only the adapter's start-up has run. The ad side keeps its state in the engine, so each world starts
+/// from nothing; the server client is reset on both ends.
 /// </summary>
 internal sealed class OakWorld : IDisposable
 {
@@ -25,7 +26,7 @@ internal sealed class OakWorld : IDisposable
 
     public OakWorld(bool mediated = false, int screenWidth = 540, int screenHeight = 960)
     {
-        ResetAll();
+        ClientController.Reset();
         Host = new HeadlessHost(screenWidth: screenWidth, screenHeight: screenHeight);
         using (var content = GameContent.Host())
             Network.Slots = SimulatedAdsSettings.FromContent(content.Engine).Networks[OakSdk.Code].Slots;
@@ -93,18 +94,7 @@ internal sealed class OakWorld : IDisposable
 
     public void Dispose()
     {
-        ResetAll();
-        Host.Dispose();
-    }
-
-    private static void ResetAll()
-    {
-        AdvertismentManager.Reset();
-        MainThreadQueue.Reset();
-        TestAds.Reset();
         ClientController.Reset();
-        OakAdvertisementManager.Reset();
-        AdNetworkHost.Reset();
-        Kelda.Game.Advertising.PermissionChecker.SetAllGranted(true);
+        Host.Dispose();
     }
 }

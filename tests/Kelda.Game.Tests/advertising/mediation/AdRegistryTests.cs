@@ -29,20 +29,12 @@ public sealed class AdRegistryTests
     public void ANetworkThatFailsToStartIsLoggedAndTheOthersStillStart()
     {
         using var host = new HeadlessHost();
-        TestAds.Reset();
         TestAds.Refused.Add("ELM AdInit");
         AdvertismentManager.InitSdk(host.Engine, AdWorld.ShippedSettings(), TestAds.Networks);
-        try
-        {
-            Assert.Equal(new[] { "YEW AdInit", "OAK AdInit", "ASH AdInit" }, TestAds.Calls.Where(c => c.EndsWith("AdInit")));
-            Assert.Contains("ELM RewardVideoInit", TestAds.Calls);
-            Assert.Contains(host.LogLines.Lines, l => l.Message.StartsWith("ad network ELM could not start (AdInit): ELM AdInit refused"));
-        }
-        finally
-        {
-            AdvertismentManager.Reset();
-            TestAds.Reset();
-        }
+
+        Assert.Equal(new[] { "YEW AdInit", "OAK AdInit", "ASH AdInit" }, TestAds.Calls.Where(c => c.EndsWith("AdInit")));
+        Assert.Contains("ELM RewardVideoInit", TestAds.Calls);
+        Assert.Contains(host.LogLines.Lines, l => l.Message.StartsWith("ad network ELM could not start (AdInit): ELM AdInit refused"));
     }
 
     [Fact]

@@ -16,7 +16,6 @@ namespace Kelda.Game.Tests.Advertising;
 /// </summary>
 internal sealed class AdWorld : IDisposable
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(15);
     private readonly bool _ownHost;
 
     public AdWorld(bool installDefaults = true, Random? random = null, HeadlessHost? host = null)
@@ -24,7 +23,6 @@ internal sealed class AdWorld : IDisposable
         // A host handed in belongs to its giver, with the server client it runs.
         _ownHost = host is null;
         if (_ownHost) ClientController.Reset();
-        TestAds.Reset();
         Host = host ?? new HeadlessHost();
         AdvertismentManager.InitSdk(Host.Engine, ShippedSettings(), TestAds.Networks);
         AdvertismentManager.random = random ?? new Random(7);
@@ -69,24 +67,12 @@ internal sealed class AdWorld : IDisposable
     }
 
     /// <summary>Steps frames while real time passes (the banner waits on a thread of its own) until the condition holds.</summary>
-    public void RunUntil(Func<bool> condition, string what)
-    {
-        var deadline = DateTime.UtcNow + Patience;
-        while (!condition())
-        {
-            Assert.True(DateTime.UtcNow < deadline, $"gave up waiting for {what}");
-            Host.Step();
-            Thread.Sleep(2);
-        }
-    }
+    public void RunUntil(Func<bool> condition, string what) => RealTime.Until(Host, condition, what);
 
     public bool LogHas(string text) => Host.LogLines.Lines.Any(l => l.Message.Contains(text, StringComparison.Ordinal));
 
     public void Dispose()
     {
-        AdvertismentManager.Reset();
-        MainThreadQueue.Reset();
-        TestAds.Reset();
         if (!_ownHost) return;
         ClientController.Reset();
         Host.Dispose();

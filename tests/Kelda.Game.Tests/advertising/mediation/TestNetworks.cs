@@ -1,6 +1,7 @@
 using Kelda.Engine.UI;
 using Kelda.Engine.World;
 using Kelda.Game.Advertising;
+using Kelda.Game.Core;
 using Op = Kelda.Game.Advertising.AdMethodAttribute.MethodType;
 using Ready = Kelda.Game.Advertising.AdPropertyAttribute.MethodType;
 
@@ -9,18 +10,20 @@ namespace Kelda.Game.Tests.Advertising;
 /// <summary>
 /// What the test networks were asked to do, in order ("OAK BannerShow"), which of their ads are loaded
 /// ("OAK Banner", "FIR Feed2"), and the reward callback each was handed. The banner wait reads readiness from a
-/// worker thread, so the set is locked.
+/// worker thread, so the set is locked. Each engine has a record of its own.
 /// </summary>
 internal static class TestAds
 {
-    private static readonly HashSet<string> Loaded = new();
+    private static Record Here => GameRuntime.Current.Get<Record>();
 
-    public static List<string> Calls { get; } = new();
-    public static Dictionary<string, Action?> Rewards { get; } = new();
-    public static List<(RectTransform[] Places, Camera Camera)> Placements { get; } = new();
+    private static HashSet<string> Loaded => Here.Loaded;
+
+    public static List<string> Calls => Here.Calls;
+    public static Dictionary<string, Action?> Rewards => Here.Rewards;
+    public static List<(RectTransform[] Places, Camera Camera)> Placements => Here.Placements;
 
     /// <summary>Calls that throw instead of being noted, as a network whose SDK refuses to start.</summary>
-    public static HashSet<string> Refused { get; } = new();
+    public static HashSet<string> Refused => Here.Refused;
 
     public static void Note(string call)
     {
@@ -42,17 +45,17 @@ internal static class TestAds
         }
     }
 
-    public static void Reset()
-    {
-        Refused.Clear();
-        SetReady();
-        Calls.Clear();
-        Rewards.Clear();
-        Placements.Clear();
-    }
-
     /// <summary>The five test networks in registry order.</summary>
     public static readonly Type[] Networks = { typeof(TestFir), typeof(TestYew), typeof(TestElm), typeof(TestOak), typeof(TestAsh) };
+
+    private sealed class Record
+    {
+        public readonly HashSet<string> Loaded = new();
+        public readonly List<string> Calls = new();
+        public readonly Dictionary<string, Action?> Rewards = new();
+        public readonly List<(RectTransform[] Places, Camera Camera)> Placements = new();
+        public readonly HashSet<string> Refused = new();
+    }
 }
 
 internal static class TestFir

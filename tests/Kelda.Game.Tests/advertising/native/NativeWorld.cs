@@ -6,19 +6,13 @@ using Kelda.Game.Advertising;
 namespace Kelda.Game.Tests.Advertising;
 
 /// <summary>
-/// A headless 540 × 960 engine as the phone's window, with the activity, the module and the permission checker
-/// reset on both ends. The checker reports from a thread of its own, so waits for its answers step frames while
-/// real time passes.
+/// A headless 540 × 960 engine as the phone's window; the activity, the module and the permission checker live in
+/// the engine, so each world starts from nothing. The checker reports from a thread of its own, so waits for its
+/// answers step frames while real time passes.
 /// </summary>
 internal sealed class NativeWorld : IDisposable
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(15);
-
-    public NativeWorld()
-    {
-        ResetAll();
-        NativeActivity.Attach(Host.Engine);
-    }
+    public NativeWorld() => NativeActivity.Attach(Host.Engine);
 
     public HeadlessHost Host { get; } = new();
 
@@ -39,28 +33,9 @@ internal sealed class NativeWorld : IDisposable
         return view;
     }
 
-    public void RunUntil(Func<bool> condition, string what)
-    {
-        var deadline = DateTime.UtcNow + Patience;
-        while (!condition())
-        {
-            Assert.True(DateTime.UtcNow < deadline, $"gave up waiting for {what}");
-            Host.Step();
-            Thread.Sleep(2);
-        }
-    }
+    public void RunUntil(Func<bool> condition, string what) => RealTime.Until(Host, condition, what);
 
     public IEnumerable<LogMessage> Errors => Host.LogLines.Lines.Where(l => l.Type is LogType.Error or LogType.Exception);
 
-    public void Dispose()
-    {
-        ResetAll();
-        Host.Dispose();
-    }
-
-    private static void ResetAll()
-    {
-        SDK.Reset();
-        NativeActivity.Reset();
-    }
+    public void Dispose() => Host.Dispose();
 }
