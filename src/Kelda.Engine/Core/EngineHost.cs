@@ -41,8 +41,13 @@ public sealed class EngineHost : IDisposable
     private static readonly object LiveGate = new();
     private static readonly List<WeakReference<EngineHost>> Live = new();
 
+    // The engine that was current where this one was made: current there again once this one ends (a short-lived
+    // engine made inside another's work, to read content, hands the flow back).
+    private readonly WeakReference<EngineHost>? _madeInside;
+
     public EngineHost(EngineOptions? options = null)
     {
+        if (CurrentOnThisFlow.Value is { } outer) _madeInside = new WeakReference<EngineHost>(outer);
         CurrentOnThisFlow.Value = this;
         lock (LiveGate) Live.Add(new WeakReference<EngineHost>(this));
         options ??= new EngineOptions();
@@ -133,6 +138,27 @@ public sealed class EngineHost : IDisposable
     public void MakeCurrent()
     {
         if (!ReferenceEquals(CurrentOnThisFlow.Value, this)) CurrentOnThisFlow.Value = this;
+    }
+
+    /// <summary>
+    /// Runs <paramref name="work"/> as code of this engine (<see cref="Current"/> is this one inside it), leaving the
+    /// caller's current engine as it was: for work one engine does on behalf of another.
+    /// </summary>
+    public void RunAsCurrent(Action work)
+    {
+        ArgumentNullException.ThrowIfNull(work);
+        if (ReferenceEquals(CurrentOnThisFlow.Value, this) || ExecutionContext.Capture() is not { } context)
+        {
+            work();
+            return;
+        }
+        // What is made current inside the copied context ends with it.
+        ExecutionContext.Run(context, static state =>
+        {
+            var (engine, job) = ((EngineHost, Action))state!;
+            engine.MakeCurrent();
+            job();
+        }, (this, work));
     }
 
     /// <summary>True once <see cref="Dispose"/> has ended.</summary>
@@ -244,17 +270,26 @@ public sealed class EngineHost : IDisposable
         }
     }
 
+    /// <summary>
+    /// Ends the engine: its scene objects are destroyed and <see cref="Disposing"/> runs, both as code of this engine;
+    /// where this engine was current, the engine it was made inside becomes current again.
+    /// </summary>
     public void Dispose()
     {
         if (IsDisposed) return;
-        foreach (var root in LiveRoots().ToArray()) root.DestroyNow();
-        var disposing = Disposing;
-        Disposing = null;
-        try { disposing?.Invoke(); }
-        catch (Exception ex) { Log.Exception(ex); }
+        RunAsCurrent(() =>
+        {
+            foreach (var root in LiveRoots().ToArray()) root.DestroyNow();
+            var disposing = Disposing;
+            Disposing = null;
+            try { disposing?.Invoke(); }
+            catch (Exception ex) { Log.Exception(ex); }
+        });
         Audio.Dispose();
         Platform.Dispose();
         IsDisposed = true;
         lock (LiveGate) Live.RemoveAll(w => !w.TryGetTarget(out var host) || ReferenceEquals(host, this));
+        if (ReferenceEquals(CurrentOnThisFlow.Value, this))
+            CurrentOnThisFlow.Value = _madeInside is not null && _madeInside.TryGetTarget(out var outer) && !outer.IsDisposed ? outer : null;
     }
 }

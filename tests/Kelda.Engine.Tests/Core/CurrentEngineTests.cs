@@ -57,4 +57,24 @@ public sealed class CurrentEngineTests
         first.Tick();
         Assert.Same(first, EngineHost.Current);
     }
+
+    [Fact]
+    public async Task AnEngineMadeInsideAnotherHandsTheFlowBackAndEndsAsItself()
+    {
+        using var elsewhere = await Task.Run(() => new EngineHost()); // alive, so "the only engine" cannot answer
+        using var outer = new EngineHost();
+        var inner = new EngineHost();
+        EngineHost? endingAs = null;
+        inner.Disposing += () => endingAs = EngineHost.Current;
+        Assert.Same(inner, EngineHost.Current);
+
+        inner.Dispose();
+
+        Assert.Same(inner, endingAs);
+        Assert.Same(outer, EngineHost.Current);
+        EngineHost? seen = null;
+        elsewhere.RunAsCurrent(() => seen = EngineHost.Current);
+        Assert.Same(elsewhere, seen);
+        Assert.Same(outer, EngineHost.Current);
+    }
 }

@@ -11,17 +11,6 @@ internal static class EngineScope
     public static void Run(EngineHost engine, Action work)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        ArgumentNullException.ThrowIfNull(work);
-        if (EngineHost.Current == engine || ExecutionContext.Capture() is not { } context)
-        {
-            work();
-            return;
-        }
-        // What is made current inside the copied context ends with it.
-        ExecutionContext.Run(context, _ =>
-        {
-            engine.MakeCurrent();
-            work();
-        }, null);
+        engine.RunAsCurrent(work);
     }
 }
