@@ -1,6 +1,6 @@
 using Kelda.Engine.Hosting;
 using Kelda.Game.Advertising;
-using Kelda.Game.ServerClient;
+using MyServerClient;
 using Kelda.Game.Core;
 
 namespace Kelda.Game.Tests;

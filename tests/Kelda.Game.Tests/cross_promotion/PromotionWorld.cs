@@ -2,7 +2,7 @@ using Kelda.Engine.Core;
 using Kelda.Engine.Hosting;
 using Kelda.Engine.UI;
 using Kelda.Game.CrossPromotion;
-using Kelda.Game.ServerClient;
+using MyServerClient;
 using SkiaSharp;
 using GameEvents = Kelda.Game.Core.EventHandler;
 

@@ -1,5 +1,5 @@
 using Kelda.Engine.Hosting;
-using Kelda.Game.ServerClient;
+using MyServerClient;
 using Kelda.GameServer;
 using LocalServer = Kelda.GameServer.GameServer;
 using Newtonsoft.Json.Linq;

@@ -1,4 +1,4 @@
-using Kelda.Game.ServerClient;
+using MyServerClient;
 using Newtonsoft.Json;
 
 #pragma warning disable IDE1006 // the names the mediation and the bridge know them by

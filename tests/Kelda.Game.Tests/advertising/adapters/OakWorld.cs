@@ -5,7 +5,7 @@ using Kelda.Engine.Platform;
 using Kelda.Engine.UI;
 using Kelda.Engine.World;
 using Kelda.Game.Advertising;
-using Kelda.Game.ServerClient;
+using MyServerClient;
 using GameEvents = Kelda.Game.Core.EventHandler;
 
 namespace Kelda.Game.Tests.Advertising;

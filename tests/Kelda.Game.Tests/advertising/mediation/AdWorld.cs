@@ -4,7 +4,7 @@ using Kelda.Engine.Resources;
 using Kelda.Engine.UI;
 using Kelda.Engine.World;
 using Kelda.Game.Advertising;
-using Kelda.Game.ServerClient;
+using MyServerClient;
 using GameEvents = Kelda.Game.Core.EventHandler;
 
 namespace Kelda.Game.Tests.Advertising;

@@ -1,6 +1,6 @@
-using Kelda.Game.ServerClient;
+using MyServerClient;
 
-namespace Kelda.Game.Tests.ServerClient;
+namespace Kelda.ServerClient.Tests;
 
 /// <summary>The server settings the game ships, and the rules a settings file must keep.</summary>
 public sealed class ServerSettingsTests

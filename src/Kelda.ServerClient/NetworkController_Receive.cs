@@ -1,6 +1,6 @@
 using System.Net.Sockets;
 
-namespace Kelda.Game.ServerClient;
+namespace MyServerClient;
 
 public static partial class NetworkController
 {

@@ -1,7 +1,7 @@
 using System.Net.Sockets;
 using System.Text;
 
-namespace Kelda.Game.ServerClient;
+namespace MyServerClient;
 
 /// <summary>
 /// One connection to the game server, from the connect until it is disconnected. Received text gathers in

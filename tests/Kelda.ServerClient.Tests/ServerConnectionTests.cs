@@ -1,6 +1,6 @@
-using Kelda.Game.ServerClient;
+using MyServerClient;
 
-namespace Kelda.Game.Tests.ServerClient;
+namespace Kelda.ServerClient.Tests;
 
 /// <summary>When there is no server, and when the server drops the connection between requests.</summary>
 public sealed class ServerConnectionTests

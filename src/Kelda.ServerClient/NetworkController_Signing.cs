@@ -2,7 +2,7 @@ using System.Security.Cryptography;
 using System.Text;
 using Newtonsoft.Json;
 
-namespace Kelda.Game.ServerClient;
+namespace MyServerClient;
 
 public static partial class NetworkController
 {

@@ -1,8 +1,8 @@
-using Kelda.Game.ServerClient;
+using MyServerClient;
 using Kelda.GameServer;
 using Newtonsoft.Json.Linq;
 
-namespace Kelda.Game.Tests.ServerClient;
+namespace Kelda.ServerClient.Tests;
 
 /// <summary>Requests against the local game server: the handshake, the answers on the main thread, and the line's order.</summary>
 public sealed class ServerRequestTests

@@ -1,6 +1,6 @@
 using Newtonsoft.Json;
 
-namespace Kelda.Game.ServerClient;
+namespace MyServerClient;
 
 /// <summary>Turns one received message into a call of its success or its failure callback, on the main thread.</summary>
 internal sealed class SocketReceiver

@@ -3,7 +3,7 @@ using System.Net.Sockets;
 using System.Text;
 using Kelda.Engine.Platform;
 
-namespace Kelda.Game.ServerClient;
+namespace MyServerClient;
 
 /// <summary>
 /// The transport to the game server: one TCP connection carrying compact JSON records, each followed by

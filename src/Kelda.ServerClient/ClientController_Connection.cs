@@ -1,4 +1,4 @@
-namespace Kelda.Game.ServerClient;
+namespace MyServerClient;
 
 public static partial class ClientController
 {

@@ -1,6 +1,6 @@
 using Kelda.Engine.Core;
 
-namespace Kelda.Game.ServerClient;
+namespace MyServerClient;
 
 /// <summary>
 /// The server client's hand-over to the main thread, on the persistent object "ClientDispatcher". Every frame it

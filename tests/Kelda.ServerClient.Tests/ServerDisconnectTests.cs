@@ -1,9 +1,9 @@
 using System.Collections.Concurrent;
-using Kelda.Game.ServerClient;
+using MyServerClient;
 using Kelda.GameServer;
 using Newtonsoft.Json.Linq;
 
-namespace Kelda.Game.Tests.ServerClient;
+namespace Kelda.ServerClient.Tests;
 
 /// <summary>Our own disconnects cut reads short; their failures are taken, never left for the finaliser to report.</summary>
 public sealed class ServerDisconnectTests

@@ -1,7 +1,7 @@
 using Kelda.Engine.Core;
 using Newtonsoft.Json;
 
-namespace Kelda.Game.ServerClient;
+namespace MyServerClient;
 
 /// <summary>
 /// The game's single entry point to its game server. <see cref="SendRequest"/> queues a request; the dispatcher

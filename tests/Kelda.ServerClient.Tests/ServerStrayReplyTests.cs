@@ -1,8 +1,8 @@
-using Kelda.Game.ServerClient;
+using MyServerClient;
 using Kelda.GameServer;
 using Newtonsoft.Json.Linq;
 
-namespace Kelda.Game.Tests.ServerClient;
+namespace Kelda.ServerClient.Tests;
 
 /// <summary>
 /// A server that answers once too often: the extra copy of a reply, in the same read or later, never answers the

@@ -1,8 +1,8 @@
-using Kelda.Game.ServerClient;
+using MyServerClient;
 using Kelda.GameServer;
 using Newtonsoft.Json;
 
-namespace Kelda.Game.Tests.ServerClient;
+namespace Kelda.ServerClient.Tests;
 
 /// <summary>How records are signed and checked: the digests, the exact text signed, and what fails the check.</summary>
 public sealed class MessageSigningTests : IDisposable
