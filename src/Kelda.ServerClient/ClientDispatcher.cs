@@ -3,57 +3,33 @@ using Kelda.Engine.Core;
 namespace MyServerClient;
 
 /// <summary>
-/// The server client's hand-over to the main thread, on the persistent object "ClientDispatcher". Every frame it
-/// first runs, in posting order, the work that other threads posted before the frame, then starts the next queued
-/// request if none is in flight. Work posted while that runs waits for the next frame.
+/// The server client's hand-over to the main thread, on the persistent object "ClientDispatcher". Work that other
+/// threads post goes to the engine's own main-thread queue, which runs it in posting order first thing in the
+/// frame; then, in the component ticks, the dispatcher starts the next queued request if none is in flight. Work
+/// posted while that runs waits for the next frame.
 /// </summary>
 public sealed class ClientDispatcher : Component
 {
     /// <summary>The name of the object the client makes for it.</summary>
     public const string ObjectName = "ClientDispatcher";
 
-    internal static ClientDispatcher? instance;
-    internal static List<Action> postTasks = new();
-    internal static List<Action> executing = new();
+    /// <summary>The client whose line this dispatcher moves on; set when the client makes it.</summary>
+    internal ServerClient? Client { get; set; }
 
-    /// <summary>The dispatcher of the running game, once the client has started.</summary>
-    public static ClientDispatcher? Instance => instance;
-
-    protected override void OnCreated() => instance = this;
+    /// <summary>The dispatcher of the current engine's client, once the client has started.</summary>
+    public static ClientDispatcher? Instance => EngineHost.Current is { } engine ? ServerClient.Of(engine).Dispatcher : null;
 
     protected override void OnTick()
     {
-        lock (postTasks)
-        {
-            executing.AddRange(postTasks);
-            postTasks.Clear();
-        }
-        try
-        {
-            foreach (var task in executing)
-            {
-                try { task(); }
-                catch (Exception ex) { NetworkController.Log.Error(ex.Message); }
-            }
-        }
-        finally
-        {
-            executing.Clear();
-        }
-        ClientController.StartNextRequest();
+        if (Client is null && Engine is { } engine) Client = ServerClient.Of(engine);
+        Client?.StartNextRequest();
     }
 
     protected override void OnDestroyed()
     {
-        lock (postTasks) postTasks.Clear();
-        executing.Clear();
-        if (instance == this) instance = null;
+        if (Client?.Dispatcher == this) Client.Dispatcher = null;
     }
 
-    /// <summary>Posts <paramref name="task"/> to run on the main thread in the next frame. Callable from any thread.</summary>
-    public static void RunOnMainThread(Action task)
-    {
-        ArgumentNullException.ThrowIfNull(task);
-        lock (postTasks) postTasks.Add(task);
-    }
+    /// <summary>Posts <paramref name="task"/> to run on the current engine's main thread in the next frame. Callable from any thread.</summary>
+    public static void RunOnMainThread(Action task) => ServerClient.Current.RunOnMainThread(task);
 }

@@ -1,7 +1,6 @@
-using System.Net;
 using System.Net.Sockets;
+using System.Security.Cryptography;
 using System.Text;
-using Kelda.Engine.Platform;
 
 namespace MyServerClient;
 
@@ -11,8 +10,13 @@ namespace MyServerClient;
 /// complete on I/O threads; every callback handed in here must pass its work to the main thread itself.
 /// Failures never reach the caller as exceptions: they are logged, and the caller learns of them by its callback
 /// not being called or through <see cref="SocketState"/>'s closed notice.
+/// <para>
+/// The send gate, the key and the log belong to one engine's <see cref="ServerClient"/>: a connection goes to the
+/// client that opened it, everything else to the client of the engine the calling code belongs to. The digests and
+/// the socket checks here hold no state.
+/// </para>
 /// </summary>
-public static partial class NetworkController
+public static class NetworkController
 {
     /// <summary>Ends every message in both directions; there is no other framing.</summary>
     public const string EndMarker = "<EOF>";
@@ -23,128 +27,45 @@ public static partial class NetworkController
     // Longest piece of message content written to the log: the log is for people, not for copies of the data.
     private const int LoggedContentLength = 300;
 
-    // Held from the start of a send until it completes (or fails to start), so that one message is on its way at a
-    // time; a waiting sender sleeps instead of spinning.
-    private static readonly SemaphoreSlim SendGate = new(1, 1);
-
-    /// <summary>The log the transport and the request line write to; set when the client starts.</summary>
-    internal static Log Log { get; set; } = new();
-
-    /// <summary>True while a send is in flight.</summary>
-    public static bool Sending => SendGate.CurrentCount == 0;
+    /// <summary>True while a send of the current engine's client is in flight.</summary>
+    public static bool Sending => ServerClient.Current.Sending;
 
     /// <summary>
-    /// Starts an asynchronous connect to <paramref name="hostname"/> (its first IPv4 address, or the text read as
-    /// an IP address when the name cannot be resolved) on port <paramref name="DEFAULT_PORT"/>.
-    /// <paramref name="callbackFunction"/> runs on an I/O thread once the connect has completed; it is not called
-    /// when the connect fails. Returns the new connection, or null when the connect could not even start.
+    /// Starts an asynchronous connect of the current engine's client to <paramref name="hostname"/> on port
+    /// <paramref name="DEFAULT_PORT"/>; see <see cref="ServerClient.ConnectToServer"/>.
     /// </summary>
     public static SocketState? ConnectToServer(Action<SocketState> callbackFunction, string hostname, int DEFAULT_PORT) =>
-        ConnectToServer(callbackFunction, hostname, DEFAULT_PORT, onClosed: null, maxMessageLength: null);
+        ServerClient.Current.ConnectToServer(callbackFunction, hostname, DEFAULT_PORT);
 
-    /// <summary>As <see cref="ConnectToServer(Action{SocketState}, string, int)"/>, with the closed notice and the message bound set before the connect starts.</summary>
-    internal static SocketState? ConnectToServer(Action<SocketState> callbackFunction, string hostname, int port,
-        Action<SocketState>? onClosed, int? maxMessageLength)
+    /// <summary>Signs <paramref name="req"/> and sends it on <paramref name="state"/>; see <see cref="ServerClient.Send"/>.</summary>
+    public static void Send(SocketState state, MySocketRequest req) => ClientOf(state).Send(state, req);
+
+    /// <summary>Starts collecting one message on <paramref name="state"/>; see <see cref="ServerClient.StartReceive"/>.</summary>
+    public static void StartReceive(SocketState state) => ClientOf(state).StartReceive(state);
+
+    /// <summary>The signed text of <paramref name="req"/> under the current engine's connection key; see <see cref="ServerClient.SignAndConvert"/>.</summary>
+    public static string SignAndConvert(MySocketRequest req) => ServerClient.Current.SignAndConvert(req);
+
+    /// <summary>Whether <paramref name="resp"/> verifies under the current engine's connection key; see <see cref="ServerClient.Verify"/>.</summary>
+    public static bool Verify(MySocketResponse resp) => ServerClient.Current.Verify(resp);
+
+    /// <summary>A fresh nonce: a random GUID as 32 lower-case hex digits.</summary>
+    public static string GenerateNonceStr() => Guid.NewGuid().ToString("N");
+
+    /// <summary>MD5 of the UTF-8 bytes of <paramref name="data"/> as 32 upper-case hex digits.</summary>
+    public static string ComputeMD5(string data)
     {
-        Log.Info("connecting  to " + hostname);
-        try
-        {
-            IPAddress address = Resolve(hostname);
-            var socket = new Socket(address.AddressFamily, SocketType.Stream, ProtocolType.Tcp) { SendTimeout = SendTimeoutMs };
-            var state = new SocketState(socket, callbackFunction)
-            {
-                ClosedCallback = onClosed,
-                MaxMessageLength = maxMessageLength ?? 64 * 1024,
-            };
-            socket.ConnectAsync(new IPEndPoint(address, port)).ContinueWith(task => ConnectCompleted(task, state), TaskScheduler.Default);
-            return state;
-        }
-        catch (Exception ex) when (ex is SocketException or FormatException or ArgumentException or ObjectDisposedException)
-        {
-            Log.Warning("Unable to connect to server. Error occured: " + ex.Message);
-            return null;
-        }
+        if (string.IsNullOrEmpty(data)) throw new ArgumentException("nothing to digest", nameof(data));
+        return Convert.ToHexString(MD5.HashData(Encoding.UTF8.GetBytes(data)));
     }
 
-    private static IPAddress Resolve(string hostname)
+    /// <summary>HMAC-SHA256 of the UTF-8 bytes of <paramref name="data"/> under those of <paramref name="key"/>, as 64 upper-case hex digits.</summary>
+    public static string ComputeHMACSHA256(string data, string key)
     {
-        IPAddress[] addresses;
-        try
-        {
-            addresses = Dns.GetHostAddresses(hostname);
-        }
-        catch (SocketException)
-        {
-            Log.Info("using IP");
-            return IPAddress.Parse(hostname);
-        }
-        foreach (var address in addresses)
-            if (address.AddressFamily != AddressFamily.InterNetworkV6) return address;
-        Log.Info("Invalid addres: " + hostname);
-        throw new ArgumentException($"{hostname} has no IPv4 address", nameof(hostname));
+        if (string.IsNullOrEmpty(data)) throw new ArgumentException("nothing to sign", nameof(data));
+        if (string.IsNullOrEmpty(key)) throw new ArgumentException("no key to sign with", nameof(key));
+        return Convert.ToHexString(HMACSHA256.HashData(Encoding.UTF8.GetBytes(key), Encoding.UTF8.GetBytes(data)));
     }
-
-    private static void ConnectCompleted(Task connect, SocketState state)
-    {
-        if (!connect.IsCompletedSuccessfully)
-        {
-            Log.Warning("Unable to connect to server. Error occured: " + (connect.Exception?.GetBaseException().Message ?? "the connect was cancelled"));
-            DisconnectSocket(state);
-            state.ReportClosed();
-            return;
-        }
-        state.CallBackFunction?.Invoke(state);
-    }
-
-    /// <summary>
-    /// Signs <paramref name="req"/> and starts sending it with the end marker. Waits first while another message is
-    /// on its way. Callable from any thread.
-    /// </summary>
-    public static void Send(SocketState state, MySocketRequest req)
-    {
-        if (!SendGate.Wait(SendTimeoutMs * 2))
-        {
-            Log.Warning("Unable to send data. Error occured: the previous message is still being sent");
-            return;
-        }
-        try
-        {
-            byte[] bytes = Encoding.UTF8.GetBytes(SignAndConvert(req) + EndMarker);
-            SendAll(state.TheSocket, bytes).ContinueWith(SendCompleted, TaskScheduler.Default);
-        }
-        catch (Exception ex) when (ex is SocketException or ObjectDisposedException or InvalidOperationException or ArgumentException)
-        {
-            SendGate.Release();
-            Log.Warning("Unable to send data. Error occured: " + ex.Message);
-            return;
-        }
-        Log.Info(string.Format("send request -- code:{0}, content:{1}", req.REQUEST_ID, LoggedContent(req)));
-    }
-
-    private static async Task SendAll(Socket socket, byte[] bytes)
-    {
-        int sent = 0;
-        while (sent < bytes.Length)
-        {
-            int n = await socket.SendAsync(bytes.AsMemory(sent), SocketFlags.None).ConfigureAwait(false);
-            if (n <= 0) throw new SocketException((int)SocketError.ConnectionReset);
-            sent += n;
-        }
-    }
-
-    private static void SendCompleted(Task send)
-    {
-        SendGate.Release();
-        if (send.IsCompletedSuccessfully) Log.Info("Data has been sent.");
-        else Log.Warning("Unable to send data. Error occured: " + (send.Exception?.GetBaseException().Message ?? "the send was cancelled"));
-    }
-
-    /// <summary>
-    /// The content as the log shows it: the hello carries the device identifier, the secret half of the
-    /// connection key, so it never goes into the log; long contents are cut short.
-    /// </summary>
-    private static string LoggedContent(MySocketRequest req) =>
-        req.REQUEST_ID == ClientController.HelloId ? "(device identifier, not logged)" : Shorten(req.REQUEST_CONTENT);
 
     /// <summary>A text for the log: at most a few hundred characters.</summary>
     internal static string Shorten(string? text)
@@ -180,4 +101,7 @@ public static partial class NetworkController
         try { st.TheSocket.Close(); }
         catch (Exception ex) when (ex is SocketException or ObjectDisposedException) { }
     }
+
+    // A connection belongs to the client that opened it; one made by hand goes to the current engine's.
+    private static ServerClient ClientOf(SocketState state) => state.Client ?? ServerClient.Current;
 }

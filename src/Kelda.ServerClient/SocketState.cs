@@ -33,6 +33,9 @@ public sealed class SocketState
     /// <summary>Text received so far for the current message.</summary>
     public StringBuilder SB { get; } = new();
 
+    /// <summary>The client that opened the connection; its send gate, key and log serve it.</summary>
+    internal ServerClient? Client { get; init; }
+
     /// <summary>Runs when the connect completes and, later, when a whole message has arrived (on an I/O thread).</summary>
     public Action<SocketState>? CallBackFunction { get; set; }
 

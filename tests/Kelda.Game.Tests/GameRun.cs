@@ -96,7 +96,6 @@ internal sealed class GameRun : IDisposable
     /// <summary>The networks and their adapters forget the run, so that runs without them see none of it.</summary>
     private static void ResetAdNetworks()
     {
-        ClientController.Reset();
         AdNetworkHost.Reset();
         OakAdvertisementManager.Reset();
         FIRAdsMgr.Reset();

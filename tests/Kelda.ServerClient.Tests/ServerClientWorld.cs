@@ -1,21 +1,23 @@
 using Kelda.Engine.Hosting;
-using MyServerClient;
 using Kelda.GameServer;
 using LocalServer = Kelda.GameServer.GameServer;
+using MyServerClient;
 using Newtonsoft.Json.Linq;
 
-namespace Kelda.ServerClient.Tests;
+namespace MyServerClient.Tests;
 
 /// <summary>
-/// A headless engine with the server client started in it, talking to the local game server on a free port of
-/// 127.0.0.1. Frames are stepped while real time passes, since the sockets live in real time.
+/// A headless engine with its server client started, talking to a local game server of its own on a free port of
+/// 127.0.0.1. Frames are stepped while real time passes, since the sockets live in real time. Nothing here is
+/// shared between two worlds, so worlds may run side by side on different threads.
 /// </summary>
 internal sealed class ServerClientWorld : IDisposable
 {
     public const string FirKey = "ORVEL2_ID_FIR_ANDROID";
     public const string FirIds = "[\"app\",\"banner\",\"reward\",\"interstitial\",\"feed\"]";
 
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(15);
+    // Long enough for a loaded machine, short enough to fail a stuck test.
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
 
     public ServerClientWorld(GameServerData? data = null, bool serverRunning = true, Action<ServerSettings>? settings = null)
     {
@@ -31,27 +33,29 @@ internal sealed class ServerClientWorld : IDisposable
         }
         Settings = new ServerSettings { ServerAddress = "127.0.0.1", Port = port, ConnectionWaitMs = 4000, HandshakeWaitMs = 3000, ReplyTimeoutMs = 3000 };
         settings?.Invoke(Settings);
-        ClientController.Reset();
         Host = new HeadlessHost();
+        Client = ServerClient.Of(Host.Engine);
         ClientController.Initialize(Host.Engine, Settings);
         MainThreadId = Environment.CurrentManagedThreadId;
     }
 
     public HeadlessHost Host { get; }
+    public ServerClient Client { get; }
     public LocalServer Server { get; }
     public GameServerData Data { get; }
     public ServerSettings Settings { get; }
     public int MainThreadId { get; }
 
-    /// <summary>Steps frames until <paramref name="condition"/> holds; fails the test when it does not within a generous real time.</summary>
+    /// <summary>Steps frames until <paramref name="condition"/> holds; fails the test with the run's log when it does not within a generous real time.</summary>
     public void RunUntil(Func<bool> condition, string what)
     {
         var deadline = DateTime.UtcNow + Patience;
         while (!condition())
         {
-            Assert.True(DateTime.UtcNow < deadline, $"gave up waiting for {what}");
+            if (DateTime.UtcNow > deadline)
+                throw new TimeoutException($"never happened: {what}\n" + string.Join("\n", Host.LogLines.Lines.Select(l => $"{l.Type}: {l.Message}")));
             Host.Step();
-            Thread.Sleep(2);
+            Thread.Sleep(1);
         }
     }
 
@@ -74,7 +78,7 @@ internal sealed class ServerClientWorld : IDisposable
     public Outcome Send(MySocketRequest request)
     {
         var outcome = new Outcome(MainThreadId);
-        ClientController.SendRequest(request, outcome.OnRequestFail, outcome.OnRequestSuccess, outcome.OnConnectionFail);
+        Client.SendRequest(request, outcome.OnRequestFail, outcome.OnRequestSuccess, outcome.OnConnectionFail);
         return outcome;
     }
 
@@ -82,7 +86,6 @@ internal sealed class ServerClientWorld : IDisposable
 
     public void Dispose()
     {
-        ClientController.Reset();
         Host.Dispose();
         Server.DisposeAsync().AsTask().GetAwaiter().GetResult();
     }

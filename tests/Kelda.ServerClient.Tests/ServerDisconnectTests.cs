@@ -1,9 +1,9 @@
 using System.Collections.Concurrent;
-using MyServerClient;
 using Kelda.GameServer;
+using MyServerClient;
 using Newtonsoft.Json.Linq;
 
-namespace Kelda.ServerClient.Tests;
+namespace MyServerClient.Tests;
 
 /// <summary>Our own disconnects cut reads short; their failures are taken, never left for the finaliser to report.</summary>
 public sealed class ServerDisconnectTests
@@ -35,7 +35,7 @@ public sealed class ServerDisconnectTests
                 var lost = world.Send(ServerClientWorld.Fetch(Silent));
                 world.RunUntil(() => lost.Done, "the request to be given up on");
                 Assert.Equal(new[] { "request fail" }, lost.Calls);
-                // A connection with a read pending when the client is reset (the world's end).
+                // A connection with a read pending when the engine goes (the world's end).
                 var answered = world.Send(ServerClientWorld.Fetch(ServerClientWorld.FirKey));
                 world.RunUntil(() => answered.Done, "the next reply");
                 var pending = world.Send(ServerClientWorld.Fetch(Silent));

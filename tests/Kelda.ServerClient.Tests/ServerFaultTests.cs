@@ -1,8 +1,8 @@
-using MyServerClient;
 using Kelda.GameServer;
+using MyServerClient;
 using Newtonsoft.Json.Linq;
 
-namespace Kelda.ServerClient.Tests;
+namespace MyServerClient.Tests;
 
 /// <summary>A server that misbehaves: bad replies are refused, lost replies fail the request, and the line goes on.</summary>
 public sealed class ServerFaultTests

@@ -1,8 +1,8 @@
-using MyServerClient;
 using Kelda.GameServer;
+using MyServerClient;
 using Newtonsoft.Json.Linq;
 
-namespace Kelda.ServerClient.Tests;
+namespace MyServerClient.Tests;
 
 /// <summary>Requests against the local game server: the handshake, the answers on the main thread, and the line's order.</summary>
 public sealed class ServerRequestTests
@@ -22,7 +22,9 @@ public sealed class ServerRequestTests
         var connection = Assert.Single(world.Server.Connections);
         Assert.Equal(new[] { ClientController.HelloId, ClientController.FetchValueId }, connection.ReceivedIds);
         Assert.Equal(world.Host.Engine.Platform.DeviceUniqueIdentifier, connection.DeviceId);
-        Assert.Equal(connection.TimeStamp, ClientController.TimeStamp);
+        Assert.Equal(connection.TimeStamp, world.Client.TimeStamp);
+        // The static doors lead to the client of the engine this test runs.
+        Assert.Equal(world.Client.TimeStamp, ClientController.TimeStamp);
         Assert.Empty(connection.Refusals);
         Assert.True(world.LogHas("Get First Callback"));
         Assert.True(world.LogHas("Server ping: "));
@@ -38,7 +40,7 @@ public sealed class ServerRequestTests
 
         Assert.True(world.LogHas("send request -- code:0, content:"));
         Assert.False(world.LogHas(world.Host.Engine.Platform.DeviceUniqueIdentifier));
-        Assert.False(world.LogHas(NetworkController.MD5Key));
+        Assert.False(world.LogHas(world.Client.MD5Key));
     }
 
     [Fact]
@@ -116,7 +118,8 @@ public sealed class ServerRequestTests
         using var world = new ServerClientWorld();
         var holder = world.Host.Engine.PersistentScene.Find(ClientDispatcher.ObjectName);
         Assert.NotNull(holder);
-        Assert.Same(ClientDispatcher.Instance, holder!.GetComponent<ClientDispatcher>());
+        Assert.Same(world.Client.Dispatcher, holder!.GetComponent<ClientDispatcher>());
+        Assert.Same(world.Client.Dispatcher, ClientDispatcher.Instance);
 
         ClientController.Initialize(world.Host.Engine, world.Settings);
         Assert.Single(world.Host.Engine.PersistentScene.RootObjects, o => o.Name == ClientDispatcher.ObjectName);

@@ -1,8 +1,8 @@
-using MyServerClient;
 using Kelda.GameServer;
+using MyServerClient;
 using Newtonsoft.Json.Linq;
 
-namespace Kelda.ServerClient.Tests;
+namespace MyServerClient.Tests;
 
 /// <summary>
 /// A server that answers once too often: the extra copy of a reply, in the same read or later, never answers the
@@ -30,7 +30,7 @@ public sealed class ServerStrayReplyTests
         var first = world.Send(ServerClientWorld.Fetch(Key));
         world.RunUntil(() => first.Done, "the first reply");
         // The unasked copy has arrived (and waits on the socket) before the next request is sent.
-        world.RunUntil(() => ClientController.socketState?.IsOutOfStep == true, "the stray copy to arrive");
+        world.RunUntil(() => world.Client.socketState?.IsOutOfStep == true, "the stray copy to arrive");
         var second = world.Send(ServerClientWorld.Fetch(ServerClientWorld.FirKey));
         world.RunUntil(() => second.Done, "the second reply");
 

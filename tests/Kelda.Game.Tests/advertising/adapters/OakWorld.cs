@@ -5,7 +5,6 @@ using Kelda.Engine.Platform;
 using Kelda.Engine.UI;
 using Kelda.Engine.World;
 using Kelda.Game.Advertising;
-using MyServerClient;
 using GameEvents = Kelda.Game.Core.EventHandler;
 
 namespace Kelda.Game.Tests.Advertising;
@@ -102,7 +101,6 @@ internal sealed class OakWorld : IDisposable
         AdvertismentManager.Reset();
         MainThreadQueue.Reset();
         TestAds.Reset();
-        ClientController.Reset();
         OakAdvertisementManager.Reset();
         AdNetworkHost.Reset();
         Kelda.Game.Advertising.PermissionChecker.SetAllGranted(true);

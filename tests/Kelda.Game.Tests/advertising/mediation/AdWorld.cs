@@ -4,7 +4,6 @@ using Kelda.Engine.Resources;
 using Kelda.Engine.UI;
 using Kelda.Engine.World;
 using Kelda.Game.Advertising;
-using MyServerClient;
 using GameEvents = Kelda.Game.Core.EventHandler;
 
 namespace Kelda.Game.Tests.Advertising;
@@ -23,7 +22,6 @@ internal sealed class AdWorld : IDisposable
     {
         // A host handed in belongs to its giver, with the server client it runs.
         _ownHost = host is null;
-        if (_ownHost) ClientController.Reset();
         TestAds.Reset();
         Host = host ?? new HeadlessHost();
         AdvertismentManager.InitSdk(Host.Engine, ShippedSettings(), TestAds.Networks);
@@ -88,7 +86,6 @@ internal sealed class AdWorld : IDisposable
         MainThreadQueue.Reset();
         TestAds.Reset();
         if (!_ownHost) return;
-        ClientController.Reset();
         Host.Dispose();
     }
 }
