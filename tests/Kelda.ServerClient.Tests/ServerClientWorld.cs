@@ -1,4 +1,5 @@
 using Kelda.Engine.Hosting;
+using Kelda.Engine.Platform;
 using Kelda.GameServer;
 using LocalServer = Kelda.GameServer.GameServer;
 using MyServerClient;
@@ -19,7 +20,8 @@ internal sealed class ServerClientWorld : IDisposable
     // Long enough for a loaded machine, short enough to fail a stuck test.
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
 
-    public ServerClientWorld(GameServerData? data = null, bool serverRunning = true, Action<ServerSettings>? settings = null)
+    /// <param name="machine">The device's machine identity, so that worlds side by side have devices of their own.</param>
+    public ServerClientWorld(GameServerData? data = null, bool serverRunning = true, Action<ServerSettings>? settings = null, string? machine = null)
     {
         Data = data ?? new GameServerData();
         Data.Port = 0;
@@ -33,7 +35,7 @@ internal sealed class ServerClientWorld : IDisposable
         }
         Settings = new ServerSettings { ServerAddress = "127.0.0.1", Port = port, ConnectionWaitMs = 4000, HandshakeWaitMs = 3000, ReplyTimeoutMs = 3000 };
         settings?.Invoke(Settings);
-        Host = new HeadlessHost();
+        Host = new HeadlessHost(platform: machine is null ? null : new HeadlessPlatform { MachineIdentity = machine });
         Client = ServerClient.Of(Host.Engine);
         ClientController.Initialize(Host.Engine, Settings);
         MainThreadId = Environment.CurrentManagedThreadId;

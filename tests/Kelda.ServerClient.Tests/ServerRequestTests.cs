@@ -109,7 +109,33 @@ public sealed class ServerRequestTests
         world.RunUntil(() => calls.Count == 2, "both callbacks");
 
         Assert.Equal(new[] { "success", "fail" }, calls);
-        Assert.True(world.LogHas("the caller broke"));
+        // The log keeps where the caller broke, not the message alone.
+        Assert.Contains(world.Host.LogLines.Lines, l => l.Message.Contains("the caller broke", StringComparison.Ordinal)
+            && l.StackTrace.Contains(nameof(ASuccessCallbackThatThrowsIsFollowedByTheFailureCallback), StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void WorkPostedFromAnotherThreadRunsInOrderOnTheMainThreadAndAFailureIsLoggedWithItsStack()
+    {
+        using var world = new ServerClientWorld();
+        var ran = new List<(string What, int Thread)>();
+        // The thread carries the engine of the code that started it, so the static door finds this engine's client.
+        var poster = new Thread(() =>
+        {
+            ClientDispatcher.RunOnMainThread(() =>
+            {
+                ran.Add(("first", Environment.CurrentManagedThreadId));
+                throw new InvalidOperationException("the posted work broke");
+            });
+            ClientDispatcher.RunOnMainThread(() => ran.Add(("second", Environment.CurrentManagedThreadId)));
+        });
+        poster.Start();
+        Assert.True(poster.Join(TimeSpan.FromSeconds(10)));
+        world.RunUntil(() => ran.Count == 2, "both pieces of posted work");
+
+        Assert.Equal(new[] { ("first", world.MainThreadId), ("second", world.MainThreadId) }, ran);
+        Assert.Contains(world.Host.LogLines.Lines, l => l.Message.Contains("the posted work broke", StringComparison.Ordinal)
+            && l.StackTrace.Contains(nameof(WorkPostedFromAnotherThreadRunsInOrderOnTheMainThreadAndAFailureIsLoggedWithItsStack), StringComparison.Ordinal));
     }
 
     [Fact]

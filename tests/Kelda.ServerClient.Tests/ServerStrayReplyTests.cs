@@ -52,9 +52,10 @@ public sealed class ServerStrayReplyTests
         using var world = new ServerClientWorld(data, settings: s => s.ConnectionWaitMs = 1500);
         var outcome = world.Send(ServerClientWorld.Fetch(ServerClientWorld.FirKey));
         world.RunUntil(() => outcome.Done, "the outcome");
+        // The request stops waiting on its own clock; the handshake may end after it, on a busy machine.
+        world.RunUntil(() => world.LogHas("the game server sent more than was asked for during the handshake"), "the handshake to refuse the connection");
 
         Assert.Equal(new[] { "connection fail" }, outcome.Calls);
-        Assert.True(world.LogHas("the game server sent more than was asked for during the handshake"));
         Assert.Equal(new[] { ClientController.HelloId }, world.Server.Connections[0].ReceivedIds);
     }
 }
