@@ -17,7 +17,7 @@ public sealed class ClientDispatcher : Component
     internal ServerClient? Client { get; set; }
 
     /// <summary>The dispatcher of the current engine's client, once the client has started.</summary>
-    public static ClientDispatcher? Instance => EngineHost.Current is { } engine ? ServerClient.Of(engine).Dispatcher : null;
+    public static ClientDispatcher? Instance => ServerClient.CurrentOrNull?.Dispatcher;
 
     protected override void OnTick()
     {

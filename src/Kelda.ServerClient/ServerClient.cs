@@ -15,6 +15,11 @@ public sealed partial class ServerClient
 {
     private static readonly ConditionalWeakTable<EngineHost, ServerClient> ByEngine = new();
 
+    // The clients started and not yet ended, for code that runs where no engine is known (a worker started from a
+    // flow whose engine has gone); only weak references, so a forgotten engine is not kept alive by them.
+    private static readonly object StartedGate = new();
+    private static readonly List<WeakReference<ServerClient>> Started = new();
+
     private readonly EngineHost _engine;
     private int _hooked;
     private volatile bool _ended;
@@ -48,10 +53,15 @@ public sealed partial class ServerClient
         return client;
     }
 
-    /// <summary>The client of the engine the running code belongs to (<see cref="EngineHost.Current"/>).</summary>
-    public static ServerClient Current =>
-        Of(EngineHost.Current ?? throw new InvalidOperationException(
-            "the game server's client belongs to an engine, and no engine runs here (or several do and none was chosen)"));
+    /// <summary>
+    /// The client of the engine the running code belongs to (<see cref="EngineHost.Current"/>). Where no engine is
+    /// known, the client that was started (<see cref="Initialize"/>) in the only engine still alive that started one.
+    /// </summary>
+    public static ServerClient Current => CurrentOrNull ?? throw new InvalidOperationException(
+        "the game server's client belongs to an engine, and no engine runs here (or several do and none was chosen)");
+
+    /// <summary>As <see cref="Current"/>, or null where no engine is known and no single started client stands in for it.</summary>
+    public static ServerClient? CurrentOrNull => EngineHost.Current is { } engine ? Of(engine) : OnlyStarted();
 
     /// <summary>The engine this client belongs to.</summary>
     public EngineHost Engine => _engine;
@@ -85,6 +95,7 @@ public sealed partial class ServerClient
     public void Initialize(ServerSettings settings)
     {
         ArgumentNullException.ThrowIfNull(settings);
+        if (_ended) return;
         Settings = settings;
         DeviceUniqueIdentifier = _engine.Platform.DeviceUniqueIdentifier;
         if (Dispatcher is not { IsDestroyed: false })
@@ -103,6 +114,7 @@ public sealed partial class ServerClient
                 if (socketState is { } st) NetworkController.DisconnectSocket(st);
             };
             _engine.Platform.Quitting += _quitHook;
+            lock (StartedGate) Started.Add(new WeakReference<ServerClient>(this));
         }
     }
 
@@ -155,6 +167,21 @@ public sealed partial class ServerClient
     // out, not on every frame.
     private void StartSending(Request request) => Task.Run(() => SendQueued(request));
 
+    private static ServerClient? OnlyStarted()
+    {
+        lock (StartedGate)
+        {
+            ServerClient? only = null;
+            for (int i = Started.Count - 1; i >= 0; i--)
+            {
+                if (!Started[i].TryGetTarget(out var client) || client._ended) { Started.RemoveAt(i); continue; }
+                if (only is not null) return null;
+                only = client;
+            }
+            return only;
+        }
+    }
+
     private void HookEngine()
     {
         if (Interlocked.Exchange(ref _hooked, 1) == 1) return;
@@ -172,6 +199,7 @@ public sealed partial class ServerClient
         if (_ended) return;
         _ended = true;
         ByEngine.Remove(_engine);
+        lock (StartedGate) Started.RemoveAll(w => !w.TryGetTarget(out var client) || ReferenceEquals(client, this));
         lock (RequestLine) RequestLine.Clear();
         if (_quitHook is not null) _engine.Platform.Quitting -= _quitHook;
         _quitHook = null;

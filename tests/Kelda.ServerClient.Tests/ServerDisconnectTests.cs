@@ -6,7 +6,7 @@ using Newtonsoft.Json.Linq;
 namespace MyServerClient.Tests;
 
 /// <summary>Our own disconnects cut reads short; their failures are taken, never left for the finaliser to report.</summary>
-[Collection(UnobservedFailures.Name)]
+[Collection(RunsAlone.Name)]
 public sealed class ServerDisconnectTests
 {
     private const string Silent = "SILENT_KEY";
@@ -62,14 +62,4 @@ public sealed class ServerDisconnectTests
             GC.WaitForPendingFinalizers();
         }
     }
-}
-
-/// <summary>
-/// The tests that count unobserved task failures, which the runtime reports for the whole process: they run on
-/// their own, after the others, so that no other test's tasks are counted.
-/// </summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class UnobservedFailures
-{
-    public const string Name = "unobserved task failures";
 }
