@@ -91,7 +91,7 @@ public static class KeldaApp
             // Analytics start by themselves once the first scene has loaded.
             Kelda.Game.Analytics.AnalyticsStartup.Attach(engine);
             // The game server's line exists before the first scene; it connects on its first request.
-            Kelda.Game.ServerClient.ClientController.Initialize(engine, Kelda.Game.ServerClient.ServerSettings.FromContent(engine));
+            MyServerClient.ClientController.Initialize(engine, MyServerClient.ServerSettings.FromContent(engine));
             // Cross-promotion starts by itself once the first scene has loaded, asking the server for its list.
             Kelda.Game.CrossPromotion.CrossPromotionStartup.Attach(engine);
             // The ad networks draw on this engine's window; the launch scene's mediation starts them.

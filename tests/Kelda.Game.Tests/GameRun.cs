@@ -1,7 +1,7 @@
 using Kelda.Engine.Hosting;
 using Kelda.Game.Advertising;
 using Kelda.Game.Composition;
-using Kelda.Game.ServerClient;
+using MyServerClient;
 using Kelda.Game.Core;
 
 namespace Kelda.Game.Tests;
@@ -25,17 +25,13 @@ internal sealed class GameRun : IDisposable
         Host = GameContent.HostWithData(dataDirectory, contentRoot);
         if (systemCulture is not null) Host.Platform.SystemCultureName = systemCulture;
         Services = GameSettingsInstaller.InstallFromContent(Host.Engine, adjust);
-        _adNetworks = adNetworks;
         if (adNetworks)
         {
-            ResetAdNetworks();
             ClientController.Initialize(Host.Engine, ServerSettings.FromContent(Host.Engine));
             AdNetworkHost.Attach(Host.Engine);
         }
         Host.LoadScene(0);
     }
-
-    private readonly bool _adNetworks;
 
     public HeadlessHost Host { get; }
 
@@ -91,12 +87,5 @@ internal sealed class GameRun : IDisposable
         // The services go first, so the save is closed and its lock released while the engine still runs.
         Services.Dispose();
         Host.Dispose();
-        if (_adNetworks) ResetAdNetworks();
-    }
-
-    /// <summary>The server client forgets the run; the ad networks and their adapters end with the engine.</summary>
-    private static void ResetAdNetworks()
-    {
-        ClientController.Reset();
     }
 }

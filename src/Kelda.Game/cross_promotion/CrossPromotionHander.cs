@@ -1,7 +1,7 @@
 using Kelda.Engine.Core;
 using Kelda.Engine.Resources;
 using Kelda.Engine.UI;
-using Kelda.Game.ServerClient;
+using MyServerClient;
 using Newtonsoft.Json;
 using R3;
 using GameEvents = Kelda.Game.Core.EventHandler;

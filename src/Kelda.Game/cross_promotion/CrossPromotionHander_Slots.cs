@@ -1,5 +1,5 @@
 using Kelda.Engine.UI;
-using Kelda.Game.ServerClient;
+using MyServerClient;
 using Newtonsoft.Json;
 using R3;
 

@@ -1,5 +1,5 @@
 using Kelda.Game.CrossPromotion;
-using Kelda.Game.ServerClient;
+using MyServerClient;
 using Kelda.Game.Tests.ServerClient;
 using Kelda.GameServer;
 using Newtonsoft.Json.Linq;

@@ -2,7 +2,6 @@ using Kelda.Engine.Core;
 using Kelda.Engine.Hosting;
 using Kelda.Engine.UI;
 using Kelda.Game.CrossPromotion;
-using Kelda.Game.ServerClient;
 using SkiaSharp;
 using GameEvents = Kelda.Game.Core.EventHandler;
 
@@ -21,10 +20,6 @@ internal sealed class PromotionWorld : IDisposable
     public PromotionWorld(HeadlessHost? host = null)
     {
         _ownHost = host is null;
-        if (_ownHost)
-        {
-            ClientController.Reset();
-        }
         CrossPromotionHander.Reset();
         Host = host ?? new HeadlessHost();
         Pictures = new PictureServer();
@@ -105,7 +100,6 @@ internal sealed class PromotionWorld : IDisposable
         CrossPromotionHander.Reset();
         Pictures.Dispose();
         if (!_ownHost) return;
-        ClientController.Reset();
         Host.Dispose();
     }
 }

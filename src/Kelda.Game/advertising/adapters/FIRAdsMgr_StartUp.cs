@@ -1,5 +1,5 @@
 using Kelda.Engine.Core;
-using Kelda.Game.ServerClient;
+using MyServerClient;
 using Newtonsoft.Json;
 
 #pragma warning disable IDE1006 // the names the mediation and the bridge know them by

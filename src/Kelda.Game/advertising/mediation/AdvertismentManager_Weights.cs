@@ -1,5 +1,5 @@
 #pragma warning disable IDE1006 // the names the rest of the game and the adapters know them by
-using Kelda.Game.ServerClient;
+using MyServerClient;
 using Newtonsoft.Json;
 
 namespace Kelda.Game.Advertising;

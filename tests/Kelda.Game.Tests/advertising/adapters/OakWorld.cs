@@ -5,7 +5,6 @@ using Kelda.Engine.Platform;
 using Kelda.Engine.UI;
 using Kelda.Engine.World;
 using Kelda.Game.Advertising;
-using Kelda.Game.ServerClient;
 using GameEvents = Kelda.Game.Core.EventHandler;
 
 namespace Kelda.Game.Tests.Advertising;
@@ -26,7 +25,6 @@ internal sealed class OakWorld : IDisposable
 
     public OakWorld(bool mediated = false, int screenWidth = 540, int screenHeight = 960)
     {
-        ClientController.Reset();
         Host = new HeadlessHost(screenWidth: screenWidth, screenHeight: screenHeight);
         using (var content = GameContent.Host())
             Network.Slots = SimulatedAdsSettings.FromContent(content.Engine).Networks[OakSdk.Code].Slots;
@@ -94,7 +92,6 @@ internal sealed class OakWorld : IDisposable
 
     public void Dispose()
     {
-        ClientController.Reset();
         Host.Dispose();
     }
 }

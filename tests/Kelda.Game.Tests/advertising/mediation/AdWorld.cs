@@ -4,7 +4,6 @@ using Kelda.Engine.Resources;
 using Kelda.Engine.UI;
 using Kelda.Engine.World;
 using Kelda.Game.Advertising;
-using Kelda.Game.ServerClient;
 using GameEvents = Kelda.Game.Core.EventHandler;
 
 namespace Kelda.Game.Tests.Advertising;
@@ -22,7 +21,6 @@ internal sealed class AdWorld : IDisposable
     {
         // A host handed in belongs to its giver, with the server client it runs.
         _ownHost = host is null;
-        if (_ownHost) ClientController.Reset();
         Host = host ?? new HeadlessHost();
         AdvertismentManager.InitSdk(Host.Engine, ShippedSettings(), TestAds.Networks);
         AdvertismentManager.random = random ?? new Random(7);
@@ -74,7 +72,6 @@ internal sealed class AdWorld : IDisposable
     public void Dispose()
     {
         if (!_ownHost) return;
-        ClientController.Reset();
         Host.Dispose();
     }
 }

@@ -1,8 +1,8 @@
-using Kelda.Game.ServerClient;
 using Kelda.GameServer;
+using MyServerClient;
 using Newtonsoft.Json.Linq;
 
-namespace Kelda.Game.Tests.ServerClient;
+namespace MyServerClient.Tests;
 
 /// <summary>
 /// A server that answers once too often: the extra copy of a reply, in the same read or later, never answers the
@@ -30,7 +30,7 @@ public sealed class ServerStrayReplyTests
         var first = world.Send(ServerClientWorld.Fetch(Key));
         world.RunUntil(() => first.Done, "the first reply");
         // The unasked copy has arrived (and waits on the socket) before the next request is sent.
-        world.RunUntil(() => ClientController.socketState?.IsOutOfStep == true, "the stray copy to arrive");
+        world.RunUntil(() => world.Client.socketState?.IsOutOfStep == true, "the stray copy to arrive");
         var second = world.Send(ServerClientWorld.Fetch(ServerClientWorld.FirKey));
         world.RunUntil(() => second.Done, "the second reply");
 
@@ -52,9 +52,10 @@ public sealed class ServerStrayReplyTests
         using var world = new ServerClientWorld(data, settings: s => s.ConnectionWaitMs = 1500);
         var outcome = world.Send(ServerClientWorld.Fetch(ServerClientWorld.FirKey));
         world.RunUntil(() => outcome.Done, "the outcome");
+        // The request stops waiting on its own clock; the handshake may end after it, on a busy machine.
+        world.RunUntil(() => world.LogHas("the game server sent more than was asked for during the handshake"), "the handshake to refuse the connection");
 
         Assert.Equal(new[] { "connection fail" }, outcome.Calls);
-        Assert.True(world.LogHas("the game server sent more than was asked for during the handshake"));
         Assert.Equal(new[] { ClientController.HelloId }, world.Server.Connections[0].ReceivedIds);
     }
 }

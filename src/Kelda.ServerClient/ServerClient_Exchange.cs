@@ -1,17 +1,21 @@
-namespace Kelda.Game.ServerClient;
+namespace MyServerClient;
 
-public static partial class ClientController
+public sealed partial class ServerClient
 {
     /// <summary>
     /// Worker: waits (at most <see cref="ServerSettings.ConnectionWaitMs"/>) for a connection check, then either
     /// sends the request and waits for its one reply, or reports the connection failure.
     /// </summary>
-    private static void SendQueued(Request request, int epoch)
+    private void SendQueued(Request request)
     {
-        lock (ConnectionGate) checkDone.Reset();
-        Task.Run(() => CheckConnection(epoch));
+        lock (ConnectionGate)
+        {
+            if (_ended) return;
+            checkDone.Reset();
+        }
+        Task.Run(CheckConnection);
         checkDone.WaitOne(Settings.ConnectionWaitMs);
-        if (epoch != Volatile.Read(ref _epoch)) return;
+        if (_ended) return;
 
         SocketState? st;
         bool ready;
@@ -20,10 +24,10 @@ public static partial class ClientController
             st = socketState;
             ready = connectReady && st is not null;
         }
-        if (ready) StartExchange(request, st!, epoch);
+        if (ready) StartExchange(request, st!);
         else
         {
-            Post(epoch, () =>
+            RunOnMainThread(() =>
             {
                 requesting = false;
                 request.onConnectionFail?.Invoke();
@@ -36,16 +40,16 @@ public static partial class ClientController
     /// reply, the connection closing, or the reply time-out. The last two drop the connection (a reply that comes
     /// later would be taken for the next request's) and report the request as failed.
     /// </summary>
-    private static void StartExchange(Request request, SocketState st, int epoch)
+    private void StartExchange(Request request, SocketState st)
     {
         var exchange = new ExchangeEnd();
-        var receiver = new SocketReceiver(request.onRequestSuccess, request.onRequestFail);
+        var receiver = new SocketReceiver(this, request.onRequestSuccess, request.onRequestFail);
         int id = request.request.REQUEST_ID;
 
         void GiveUp(string why)
         {
             if (!exchange.TryEnd()) return;
-            NetworkController.Log.Warning($"request {id} failed: {why}");
+            Log.Warning($"request {id} failed: {why}");
             DropConnection(st);
             requesting = false;
             request.onRequestFail?.Invoke();
@@ -54,23 +58,23 @@ public static partial class ClientController
         st.CallBackFunction = s =>
         {
             string text = s.TakeMessage();
-            Post(epoch, () =>
+            RunOnMainThread(() =>
             {
                 if (!exchange.TryEnd()) return;
                 requesting = false;
                 receiver.Handle(text);
             });
         };
-        st.ClosedCallback = _ => Post(epoch, () => GiveUp("the connection closed before the reply came"));
+        st.ClosedCallback = _ => RunOnMainThread(() => GiveUp("the connection closed before the reply came"));
         int timeout = Settings.ReplyTimeoutMs;
-        Task.Delay(timeout).ContinueWith(_ => Post(epoch, () => GiveUp($"no reply within {timeout} ms")), TaskScheduler.Default);
+        Task.Delay(timeout).ContinueWith(_ => RunOnMainThread(() => GiveUp($"no reply within {timeout} ms")), TaskScheduler.Default);
 
-        NetworkController.Send(st, request.request);
-        NetworkController.StartReceive(st);
+        Send(st, request.request);
+        StartReceive(st);
     }
 
     /// <summary>Closes a connection and, if it is the ready one, forgets it, so the next request connects anew.</summary>
-    private static void DropConnection(SocketState st)
+    private void DropConnection(SocketState st)
     {
         lock (ConnectionGate)
         {

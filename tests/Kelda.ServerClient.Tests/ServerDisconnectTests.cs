@@ -1,11 +1,12 @@
 using System.Collections.Concurrent;
-using Kelda.Game.ServerClient;
 using Kelda.GameServer;
+using MyServerClient;
 using Newtonsoft.Json.Linq;
 
-namespace Kelda.Game.Tests.ServerClient;
+namespace MyServerClient.Tests;
 
 /// <summary>Our own disconnects cut reads short; their failures are taken, never left for the finaliser to report.</summary>
+[Collection(RunsAlone.Name)]
 public sealed class ServerDisconnectTests
 {
     private const string Silent = "SILENT_KEY";
@@ -35,7 +36,7 @@ public sealed class ServerDisconnectTests
                 var lost = world.Send(ServerClientWorld.Fetch(Silent));
                 world.RunUntil(() => lost.Done, "the request to be given up on");
                 Assert.Equal(new[] { "request fail" }, lost.Calls);
-                // A connection with a read pending when the client is reset (the world's end).
+                // A connection with a read pending when the engine goes (the world's end).
                 var answered = world.Send(ServerClientWorld.Fetch(ServerClientWorld.FirKey));
                 world.RunUntil(() => answered.Done, "the next reply");
                 var pending = world.Send(ServerClientWorld.Fetch(Silent));

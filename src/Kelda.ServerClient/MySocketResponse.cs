@@ -1,4 +1,4 @@
-namespace Kelda.Game.ServerClient;
+namespace MyServerClient;
 
 /// <summary>
 /// One message from the game server, read from the wire. The members are in the order the server writes them; the

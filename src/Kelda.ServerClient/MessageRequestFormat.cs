@@ -1,4 +1,4 @@
-namespace Kelda.Game.ServerClient;
+namespace MyServerClient;
 
 /// <summary>
 /// The content of a code-8 request (fetch a value by key), written as JSON text into

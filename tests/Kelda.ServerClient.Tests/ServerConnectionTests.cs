@@ -1,6 +1,6 @@
-using Kelda.Game.ServerClient;
+using MyServerClient;
 
-namespace Kelda.Game.Tests.ServerClient;
+namespace MyServerClient.Tests;
 
 /// <summary>When there is no server, and when the server drops the connection between requests.</summary>
 public sealed class ServerConnectionTests
@@ -22,7 +22,7 @@ public sealed class ServerConnectionTests
     public void AFailedPingMeansNoConnectIsTried()
     {
         using var world = new ServerClientWorld();
-        ClientController.Ping = new FailingPing();
+        world.Client.Ping = new FailingPing();
         var outcome = world.Send(ServerClientWorld.Fetch(ServerClientWorld.FirKey));
         world.RunUntil(() => outcome.Done, "the connection failure");
 
@@ -37,7 +37,7 @@ public sealed class ServerConnectionTests
         using var world = new ServerClientWorld();
         var first = world.Send(ServerClientWorld.Fetch(ServerClientWorld.FirKey));
         world.RunUntil(() => first.Done, "the first reply");
-        string firstKey = NetworkController.MD5Key;
+        string firstKey = world.Client.MD5Key;
 
         world.Server.DropConnections();
         world.RunUntil(() => world.Server.Connections[0].Closed, "the server to drop the connection");
@@ -48,8 +48,8 @@ public sealed class ServerConnectionTests
         var connections = world.Server.Connections;
         Assert.Equal(2, connections.Count);
         Assert.NotEqual(connections[0].TimeStamp, connections[1].TimeStamp);
-        Assert.Equal(connections[1].TimeStamp, ClientController.TimeStamp);
-        Assert.NotEqual(firstKey, NetworkController.MD5Key);
+        Assert.Equal(connections[1].TimeStamp, world.Client.TimeStamp);
+        Assert.NotEqual(firstKey, world.Client.MD5Key);
         Assert.Equal(new[] { ClientController.HelloId, ClientController.FetchValueId }, connections[1].ReceivedIds);
     }
 

@@ -1,4 +1,4 @@
-namespace Kelda.Game.ServerClient;
+namespace MyServerClient;
 
 /// <summary>A request waiting in the line, with the callbacks its caller gave (any may be absent).</summary>
 internal sealed class Request

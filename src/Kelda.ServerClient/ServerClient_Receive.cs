@@ -1,8 +1,8 @@
 using System.Net.Sockets;
 
-namespace Kelda.Game.ServerClient;
+namespace MyServerClient;
 
-public static partial class NetworkController
+public sealed partial class ServerClient
 {
     /// <summary>
     /// Starts collecting one message. <c>state.CallBackFunction</c> runs on an I/O thread once the end marker has
@@ -11,9 +11,9 @@ public static partial class NetworkController
     /// state's closed notice runs instead. Every receive starts from the next byte the peer sends: text that came
     /// after the previous message's marker was dropped, never kept for this one.
     /// </summary>
-    public static void StartReceive(SocketState state) => ReadNext(state);
+    public void StartReceive(SocketState state) => ReadNext(state);
 
-    private static void ReadNext(SocketState state)
+    private void ReadNext(SocketState state)
     {
         Task<int> read;
         try
@@ -29,7 +29,7 @@ public static partial class NetworkController
         read.ContinueWith(task => ReadCompleted(task, state), TaskScheduler.Default);
     }
 
-    private static void ReadCompleted(Task<int> read, SocketState state)
+    private void ReadCompleted(Task<int> read, SocketState state)
     {
         if (!read.IsCompletedSuccessfully)
         {
@@ -37,7 +37,7 @@ public static partial class NetworkController
             // the end of the connection, not a fault, and is not logged.
             string why = read.Exception?.GetBaseException().Message ?? "the read was cancelled";
             if (!state.IsClosing) Log.Error(why);
-            DisconnectSocket(state);
+            NetworkController.DisconnectSocket(state);
             state.ReportClosed();
             return;
         }
@@ -45,7 +45,7 @@ public static partial class NetworkController
         if (count == 0)
         {
             // The peer closed the connection; whatever part of a message came before is dropped.
-            DisconnectSocket(state);
+            NetworkController.DisconnectSocket(state);
             state.ReportClosed();
             return;
         }
@@ -54,7 +54,7 @@ public static partial class NetworkController
         {
             Log.Error($"a message from the server grew past {state.MaxMessageLength} characters without its end; the connection is closed");
             state.SB.Clear();
-            DisconnectSocket(state);
+            NetworkController.DisconnectSocket(state);
             state.ReportClosed();
             return;
         }

@@ -1,7 +1,7 @@
 using Kelda.Engine.Content;
 using Kelda.Engine.Core;
 
-namespace Kelda.Game.ServerClient;
+namespace MyServerClient;
 
 /// <summary>
 /// Where the game server is and how long the client waits for it, kept in content
@@ -36,9 +36,16 @@ public sealed class ServerSettings : DataAsset, ISelfChecking
     /// <summary>The longest message taken from the server, in characters; a longer one closes the connection.</summary>
     public int MaxMessageLength = 64 * 1024;
 
-    /// <summary>The settings shipped in the engine's content; a missing or broken file is a content fault.</summary>
-    public static ServerSettings FromContent(EngineHost engine) =>
-        engine.Resources.LoadRequiredAtPath<ServerSettings>(AssetPath);
+    /// <summary>
+    /// The settings shipped in the engine's content; a missing or broken file is a content fault. The settings'
+    /// type lives in the client's own assembly, which the loader is told of here, so that an engine set up with
+    /// the game's types alone still reads them.
+    /// </summary>
+    public static ServerSettings FromContent(EngineHost engine)
+    {
+        engine.Resources.Loader.RegisterAssembly(typeof(ServerSettings).Assembly);
+        return engine.Resources.LoadRequiredAtPath<ServerSettings>(AssetPath);
+    }
 
     public IEnumerable<string> Validate()
     {

@@ -1,12 +1,15 @@
 using Newtonsoft.Json;
 
-namespace Kelda.Game.ServerClient;
+namespace MyServerClient;
 
 /// <summary>Turns one received message into a call of its success or its failure callback, on the main thread.</summary>
 internal sealed class SocketReceiver
 {
-    public SocketReceiver(Action<MySocketResponse>? successCallback, Action? failCallback)
+    private readonly ServerClient _client;
+
+    public SocketReceiver(ServerClient client, Action<MySocketResponse>? successCallback, Action? failCallback)
     {
+        _client = client;
         this.successCallback = successCallback;
         this.failCallback = failCallback;
     }
@@ -21,7 +24,7 @@ internal sealed class SocketReceiver
     public void ReceiveCallback(SocketState state)
     {
         string text = state.TakeMessage();
-        ClientDispatcher.RunOnMainThread(() => Handle(text));
+        _client.RunOnMainThread(() => Handle(text));
     }
 
     /// <summary>
@@ -34,14 +37,14 @@ internal sealed class SocketReceiver
         MySocketResponse? response = ClientController.ReadResponse(text);
         if (response is null)
         {
-            NetworkController.Log.Warning("the server's reply is not a response record: " + NetworkController.Shorten(text));
+            _client.Log.Warning("the server's reply is not a response record: " + NetworkController.Shorten(text));
             failCallback?.Invoke();
             return;
         }
-        NetworkController.Log.Info(string.Format("got response -- code:{0}, content:{1}", response.RESPONSE_ID, NetworkController.Shorten(response.RESPONSE_CONTENT)));
-        if (!NetworkController.Verify(response))
+        _client.Log.Info(string.Format("got response -- code:{0}, content:{1}", response.RESPONSE_ID, NetworkController.Shorten(response.RESPONSE_CONTENT)));
+        if (!_client.Verify(response))
         {
-            NetworkController.Log.Warning($"refused the server's reply (code {response.RESPONSE_ID}): its signature does not verify");
+            _client.Log.Warning($"refused the server's reply (code {response.RESPONSE_ID}): its signature does not verify");
             failCallback?.Invoke();
             return;
         }
@@ -51,7 +54,7 @@ internal sealed class SocketReceiver
         }
         catch (Exception ex)
         {
-            NetworkController.Log.Error("the reply's handler failed: " + ex.Message);
+            _client.Log.Exception(ex, "the reply's handler failed");
             failCallback?.Invoke();
         }
     }

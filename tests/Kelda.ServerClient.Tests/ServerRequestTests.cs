@@ -1,8 +1,8 @@
-using Kelda.Game.ServerClient;
 using Kelda.GameServer;
+using MyServerClient;
 using Newtonsoft.Json.Linq;
 
-namespace Kelda.Game.Tests.ServerClient;
+namespace MyServerClient.Tests;
 
 /// <summary>Requests against the local game server: the handshake, the answers on the main thread, and the line's order.</summary>
 public sealed class ServerRequestTests
@@ -22,7 +22,9 @@ public sealed class ServerRequestTests
         var connection = Assert.Single(world.Server.Connections);
         Assert.Equal(new[] { ClientController.HelloId, ClientController.FetchValueId }, connection.ReceivedIds);
         Assert.Equal(world.Host.Engine.Platform.DeviceUniqueIdentifier, connection.DeviceId);
-        Assert.Equal(connection.TimeStamp, ClientController.TimeStamp);
+        Assert.Equal(connection.TimeStamp, world.Client.TimeStamp);
+        // The static doors lead to the client of the engine this test runs.
+        Assert.Equal(world.Client.TimeStamp, ClientController.TimeStamp);
         Assert.Empty(connection.Refusals);
         Assert.True(world.LogHas("Get First Callback"));
         Assert.True(world.LogHas("Server ping: "));
@@ -38,7 +40,7 @@ public sealed class ServerRequestTests
 
         Assert.True(world.LogHas("send request -- code:0, content:"));
         Assert.False(world.LogHas(world.Host.Engine.Platform.DeviceUniqueIdentifier));
-        Assert.False(world.LogHas(NetworkController.MD5Key));
+        Assert.False(world.LogHas(world.Client.MD5Key));
     }
 
     [Fact]
@@ -107,7 +109,33 @@ public sealed class ServerRequestTests
         world.RunUntil(() => calls.Count == 2, "both callbacks");
 
         Assert.Equal(new[] { "success", "fail" }, calls);
-        Assert.True(world.LogHas("the caller broke"));
+        // The log keeps where the caller broke, not the message alone.
+        Assert.Contains(world.Host.LogLines.Lines, l => l.Message.Contains("the caller broke", StringComparison.Ordinal)
+            && l.StackTrace.Contains(nameof(ASuccessCallbackThatThrowsIsFollowedByTheFailureCallback), StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void WorkPostedFromAnotherThreadRunsInOrderOnTheMainThreadAndAFailureIsLoggedWithItsStack()
+    {
+        using var world = new ServerClientWorld();
+        var ran = new List<(string What, int Thread)>();
+        // The thread carries the engine of the code that started it, so the static door finds this engine's client.
+        var poster = new Thread(() =>
+        {
+            ClientDispatcher.RunOnMainThread(() =>
+            {
+                ran.Add(("first", Environment.CurrentManagedThreadId));
+                throw new InvalidOperationException("the posted work broke");
+            });
+            ClientDispatcher.RunOnMainThread(() => ran.Add(("second", Environment.CurrentManagedThreadId)));
+        });
+        poster.Start();
+        Assert.True(poster.Join(TimeSpan.FromSeconds(10)));
+        world.RunUntil(() => ran.Count == 2, "both pieces of posted work");
+
+        Assert.Equal(new[] { ("first", world.MainThreadId), ("second", world.MainThreadId) }, ran);
+        Assert.Contains(world.Host.LogLines.Lines, l => l.Message.Contains("the posted work broke", StringComparison.Ordinal)
+            && l.StackTrace.Contains(nameof(WorkPostedFromAnotherThreadRunsInOrderOnTheMainThreadAndAFailureIsLoggedWithItsStack), StringComparison.Ordinal));
     }
 
     [Fact]
@@ -116,7 +144,8 @@ public sealed class ServerRequestTests
         using var world = new ServerClientWorld();
         var holder = world.Host.Engine.PersistentScene.Find(ClientDispatcher.ObjectName);
         Assert.NotNull(holder);
-        Assert.Same(ClientDispatcher.Instance, holder!.GetComponent<ClientDispatcher>());
+        Assert.Same(world.Client.Dispatcher, holder!.GetComponent<ClientDispatcher>());
+        Assert.Same(world.Client.Dispatcher, ClientDispatcher.Instance);
 
         ClientController.Initialize(world.Host.Engine, world.Settings);
         Assert.Single(world.Host.Engine.PersistentScene.RootObjects, o => o.Name == ClientDispatcher.ObjectName);

@@ -1,7 +1,7 @@
 using System.Net.Sockets;
 using System.Text;
 
-namespace Kelda.Game.ServerClient;
+namespace MyServerClient;
 
 /// <summary>
 /// One connection to the game server, from the connect until it is disconnected. Received text gathers in
@@ -32,6 +32,9 @@ public sealed class SocketState
 
     /// <summary>Text received so far for the current message.</summary>
     public StringBuilder SB { get; } = new();
+
+    /// <summary>The client that opened the connection; its send gate, key and log serve it.</summary>
+    internal ServerClient? Client { get; init; }
 
     /// <summary>Runs when the connect completes and, later, when a whole message has arrived (on an I/O thread).</summary>
     public Action<SocketState>? CallBackFunction { get; set; }

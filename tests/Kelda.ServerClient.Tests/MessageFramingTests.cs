@@ -1,7 +1,7 @@
 using System.Text;
-using Kelda.Game.ServerClient;
+using MyServerClient;
 
-namespace Kelda.Game.Tests.ServerClient;
+namespace MyServerClient.Tests;
 
 /// <summary>How received bytes become messages: whole at the end marker, however the reads cut them.</summary>
 public sealed class MessageFramingTests : IDisposable

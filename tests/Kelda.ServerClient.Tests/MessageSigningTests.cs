@@ -1,8 +1,9 @@
-using Kelda.Game.ServerClient;
+using Kelda.Engine.Hosting;
 using Kelda.GameServer;
+using MyServerClient;
 using Newtonsoft.Json;
 
-namespace Kelda.Game.Tests.ServerClient;
+namespace MyServerClient.Tests;
 
 /// <summary>How records are signed and checked: the digests, the exact text signed, and what fails the check.</summary>
 public sealed class MessageSigningTests : IDisposable
@@ -10,14 +11,17 @@ public sealed class MessageSigningTests : IDisposable
     private const string Device = "3f2a9c0d4e5b6a7f8091a2b3c4d5e6f708192a3b";
     private const string Stamp = "1766480000123";
 
+    private readonly HeadlessHost _host = new();
+    private readonly ServerClient _client;
+
     public MessageSigningTests()
     {
-        ClientController.Reset();
-        NetworkController.DeviceUniqueIdentifier = Device;
-        ClientController.TimeStamp = Stamp;
+        _client = ServerClient.Of(_host.Engine);
+        _client.DeviceUniqueIdentifier = Device;
+        _client.TimeStamp = Stamp;
     }
 
-    public void Dispose() => ClientController.Reset();
+    public void Dispose() => _host.Dispose();
 
     [Theory]
     [InlineData("abc", "900150983CD24FB0D6963F7D28E17F72")]
@@ -48,14 +52,14 @@ public sealed class MessageSigningTests : IDisposable
     public void TheSignedTextIsCompactInWireOrderAndIgnoresTheCallersNonceAndSignature()
     {
         var request = new MySocketRequest { REQUEST_ID = 8, REQUEST_CONTENT = "{\"k\":\"v\"}", NOISE = "mine", SIGN = "mine" };
-        string text = NetworkController.SignAndConvert(request);
+        string text = _client.SignAndConvert(request);
         var sent = JsonConvert.DeserializeObject<MySocketRequest>(text)!;
 
         Assert.StartsWith("{\"REQUEST_ID\":8,\"REQUEST_CONTENT\":\"{\\\"k\\\":\\\"v\\\"}\",\"NOISE\":\"", text);
         Assert.Matches("^[0-9a-f]{32}$", sent.NOISE);
         Assert.Matches("^[0-9A-F]{64}$", sent.SIGN);
         string key = NetworkController.ComputeMD5(Device + Stamp);
-        Assert.Equal(key, NetworkController.MD5Key);
+        Assert.Equal(key, _client.MD5Key);
         // The server's own check, written apart from the game's, accepts it.
         Assert.True(WireSigning.Verify(JsonConvert.DeserializeObject<WireRequest>(text)!, key));
     }
@@ -64,7 +68,8 @@ public sealed class MessageSigningTests : IDisposable
     public void TwoRequestsWithTheSameContentGetDifferentNoncesAndSignatures()
     {
         var request = new MySocketRequest { REQUEST_ID = 8, REQUEST_CONTENT = "same" };
-        var first = JsonConvert.DeserializeObject<MySocketRequest>(NetworkController.SignAndConvert(request))!;
+        var first = JsonConvert.DeserializeObject<MySocketRequest>(_client.SignAndConvert(request))!;
+        // The static door signs with the key of the engine this test runs.
         var second = JsonConvert.DeserializeObject<MySocketRequest>(NetworkController.SignAndConvert(request))!;
         Assert.NotEqual(first.NOISE, second.NOISE);
         Assert.NotEqual(first.SIGN, second.SIGN);
@@ -88,7 +93,7 @@ public sealed class MessageSigningTests : IDisposable
     {
         string key = NetworkController.ComputeMD5(Device + Stamp);
         var reply = JsonConvert.DeserializeObject<MySocketResponse>(WireSigning.SignReply(1, "[\"a\",\"b\"]", key))!;
-        Assert.True(valid == NetworkController.Verify(change(reply)), why);
+        Assert.True(valid == _client.Verify(change(reply)), why);
     }
 
     [Fact]
@@ -96,10 +101,10 @@ public sealed class MessageSigningTests : IDisposable
     {
         string oldKey = NetworkController.ComputeMD5(Device + Stamp);
         var reply = JsonConvert.DeserializeObject<MySocketResponse>(WireSigning.SignReply(1, "x", oldKey))!;
-        Assert.True(NetworkController.Verify(reply));
+        Assert.True(_client.Verify(reply));
 
-        ClientController.TimeStamp = "1766480999999";
-        Assert.False(NetworkController.Verify(reply));
+        _client.TimeStamp = "1766480999999";
+        Assert.False(_client.Verify(reply));
     }
 
     private static MySocketResponse With(MySocketResponse r, int? id = null, string? content = null, string? noise = null, string? sign = "\0keep") => new()

@@ -1,4 +1,4 @@
-namespace Kelda.Game.ServerClient;
+namespace MyServerClient;
 
 /// <summary>
 /// One message to the game server. The members are written to the wire in this order and the signature covers that

@@ -1,4 +1,4 @@
-namespace Kelda.Game.ServerClient;
+namespace MyServerClient;
 
 /// <summary>The ping made before each connect to the game server.</summary>
 public interface IServerPing

@@ -1,6 +1,6 @@
 using System.Net.NetworkInformation;
 
-namespace Kelda.Game.ServerClient;
+namespace MyServerClient;
 
 /// <summary>An ICMP echo through the operating system.</summary>
 public sealed class IcmpServerPing : IServerPing

@@ -1,12 +1,12 @@
-namespace Kelda.Game.ServerClient;
+namespace MyServerClient;
 
-public static partial class ClientController
+public sealed partial class ServerClient
 {
     /// <summary>
     /// Worker: makes sure a connection that passed the handshake exists, then signals <see cref="checkDone"/>. Only
     /// one check runs at a time; a check asked for while one runs returns at once and the running one signals.
     /// </summary>
-    private static void CheckConnection(int epoch)
+    private void CheckConnection()
     {
         lock (ConnectionGate)
         {
@@ -25,56 +25,56 @@ public static partial class ClientController
             }
             // No request is on its way now, so anything the server said since its last reply answers nothing:
             // the connection is made anew rather than letting that text pass for the next reply.
-            if (connected) NetworkController.Log.Warning("the game server sent more than was asked for; the connection is closed and made anew");
+            if (connected) Log.Warning("the game server sent more than was asked for; the connection is closed and made anew");
             lock (ConnectionGate)
                 if (socketState == st) socketState = null;
             NetworkController.DisconnectSocket(st);
         }
-        Post(epoch, () => ConnectRoutine(epoch));
+        RunOnMainThread(() => ConnectRoutine());
     }
 
     /// <summary>
     /// Main thread: a new connection gets a new key, so the old one is cleared; the server is pinged first, and
     /// only a server that answers the ping is connected to.
     /// </summary>
-    private static void ConnectRoutine(int epoch)
+    private void ConnectRoutine()
     {
-        NetworkController.MD5Key = "";
+        MD5Key = "";
         string address = Settings.ServerAddress;
         Ping.PingAsync(address, Settings.PingTimeoutMs).ContinueWith(ping =>
         {
-            // Observed here, so that a failed ping leaves no unobserved failure even when the client was reset since.
+            // Observed here, so that a failed ping leaves no unobserved failure even when the engine has gone since.
             _ = ping.Exception;
-            Post(epoch, () => AfterPing(ping, epoch));
+            RunOnMainThread(() => AfterPing(ping));
         }, TaskScheduler.Default);
     }
 
     /// <summary>Main thread: a server that answered the ping is connected to on a worker; one that did not ends the check.</summary>
-    private static void AfterPing(Task<long> ping, int epoch)
+    private void AfterPing(Task<long> ping)
     {
         long ms = ping.IsCompletedSuccessfully ? ping.Result : -1;
-        NetworkController.Log.Info(string.Format("Server ping: {0}", ms));
+        Log.Info(string.Format("Server ping: {0}", ms));
         if (ms < 0)
         {
             EndCheck();
             return;
         }
-        Task.Run(() => Connect(epoch));
+        Task.Run(() => Connect());
     }
 
     /// <summary>
     /// Worker: opens a connection and waits (at most <see cref="ServerSettings.HandshakeWaitMs"/>) for its
     /// handshake; a connection that is not ready by then is closed.
     /// </summary>
-    private static void Connect(int epoch)
+    private void Connect()
     {
         var attempt = new HandshakeAttempt();
         connectDone.Reset();
-        var st = NetworkController.ConnectToServer(s => FirstCallback(s, attempt, epoch), Settings.ServerAddress, Settings.Port,
+        var st = ConnectToServer(s => FirstCallback(s, attempt), Settings.ServerAddress, Settings.Port,
             onClosed: _ => connectDone.Set(), Settings.MaxMessageLength);
         if (st is null)
         {
-            NetworkController.Log.Error($"could not start connecting to the game server at {Settings.ServerAddress}:{Settings.Port}");
+            Log.Error($"could not start connecting to the game server at {Settings.ServerAddress}:{Settings.Port}");
         }
         else
         {
@@ -87,10 +87,10 @@ public static partial class ClientController
             }
             if (!ready) NetworkController.DisconnectSocket(st);
         }
-        if (epoch == Volatile.Read(ref _epoch)) EndCheck();
+        if (!_ended) EndCheck();
     }
 
-    private static void EndCheck()
+    private void EndCheck()
     {
         lock (ConnectionGate)
         {
@@ -100,39 +100,39 @@ public static partial class ClientController
     }
 
     /// <summary>I/O thread: the connect has completed; the first message must be the server's greeting.</summary>
-    private static void FirstCallback(SocketState st, HandshakeAttempt attempt, int epoch)
+    private void FirstCallback(SocketState st, HandshakeAttempt attempt)
     {
-        NetworkController.Log.Info("Get First Callback");
+        Log.Info("Get First Callback");
         st.CallBackFunction = s =>
         {
             string text = s.TakeMessage();
-            Post(epoch, () => OnGreeting(s, text, attempt));
+            RunOnMainThread(() => OnGreeting(s, text, attempt));
         };
-        NetworkController.StartReceive(st);
+        StartReceive(st);
     }
 
     /// <summary>
     /// Main thread: a greeting with the greeting ID gives the time stamp, and so the new key; the hello answers it.
     /// Anything else ends the handshake with the connection not ready. The greeting itself is not signed.
     /// </summary>
-    private static void OnGreeting(SocketState st, string text, HandshakeAttempt attempt)
+    private void OnGreeting(SocketState st, string text, HandshakeAttempt attempt)
     {
-        NetworkController.Log.Info(string.Format("Server msg: {0}", NetworkController.Shorten(text)));
+        Log.Info(string.Format("Server msg: {0}", NetworkController.Shorten(text)));
         if (!attempt.IsOpen) return;
-        MySocketResponse? greeting = ReadResponse(text);
-        if (greeting is not { RESPONSE_ID: GreetingId, RESPONSE_CONTENT: { } stamp })
+        MySocketResponse? greeting = ClientController.ReadResponse(text);
+        if (greeting is not { RESPONSE_ID: ClientController.GreetingId, RESPONSE_CONTENT: { } stamp })
         {
             connectDone.Set();
             return;
         }
         TimeStamp = stamp;
-        TimeSinceStartUp = (float)(_engine?.Time.RealTime ?? 0);
-        var receiver = new SocketReceiver(_ =>
+        TimeSinceStartUp = (float)_engine.Time.RealTime;
+        var receiver = new SocketReceiver(this, _ =>
         {
             if (st.IsOutOfStep)
             {
                 // The greeting or the hello's reply came with more behind it: the server is not in step with us.
-                NetworkController.Log.Warning("the game server sent more than was asked for during the handshake; the connection is not used");
+                Log.Warning("the game server sent more than was asked for during the handshake; the connection is not used");
                 connectDone.Set();
                 return;
             }
@@ -145,8 +145,8 @@ public static partial class ClientController
             connectDone.Set();
         }, () => connectDone.Set());
         st.CallBackFunction = receiver.ReceiveCallback;
-        NetworkController.Send(st, new MySocketRequest { REQUEST_ID = HelloId, REQUEST_CONTENT = NetworkController.DeviceUniqueIdentifier });
-        NetworkController.StartReceive(st);
+        Send(st, new MySocketRequest { REQUEST_ID = ClientController.HelloId, REQUEST_CONTENT = DeviceUniqueIdentifier });
+        StartReceive(st);
     }
 
     /// <summary>One connect's handshake; closed when its connect stops waiting, after which nothing it hears counts.</summary>

@@ -1,6 +1,7 @@
-using Kelda.Game.ServerClient;
+using Kelda.Engine.Hosting;
+using MyServerClient;
 
-namespace Kelda.Game.Tests.ServerClient;
+namespace MyServerClient.Tests;
 
 /// <summary>The server settings the game ships, and the rules a settings file must keep.</summary>
 public sealed class ServerSettingsTests
@@ -8,7 +9,8 @@ public sealed class ServerSettingsTests
     [Fact]
     public void TheShippedSettingsPointAtTheGameServersPortAndKeepTheRules()
     {
-        using var host = GameContent.Host();
+        // Only the engine's own types are known to this loader: the settings bring their assembly with them.
+        using var host = new HeadlessHost(ShippedContent());
         var settings = ServerSettings.FromContent(host.Engine);
         Assert.Equal(11111, settings.Port);
         Assert.False(string.IsNullOrWhiteSpace(settings.ServerAddress));
@@ -34,5 +36,12 @@ public sealed class ServerSettingsTests
         var settings = new ServerSettings();
         breakIt(settings);
         Assert.True(settings.Validate().Any(f => f.Contains(named, StringComparison.Ordinal)), why);
+    }
+
+    private static string ShippedContent()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Kelda.sln"))) return Path.Combine(dir.FullName, "content");
+        throw new InvalidOperationException("the tests run inside a checkout: no Kelda.sln above " + AppContext.BaseDirectory);
     }
 }

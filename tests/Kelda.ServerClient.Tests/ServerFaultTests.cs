@@ -1,8 +1,8 @@
-using Kelda.Game.ServerClient;
 using Kelda.GameServer;
+using MyServerClient;
 using Newtonsoft.Json.Linq;
 
-namespace Kelda.Game.Tests.ServerClient;
+namespace MyServerClient.Tests;
 
 /// <summary>A server that misbehaves: bad replies are refused, lost replies fail the request, and the line goes on.</summary>
 public sealed class ServerFaultTests
