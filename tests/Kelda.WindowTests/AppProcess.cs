@@ -13,8 +13,8 @@ public static class AppProcess
 
     public static string AppDll => Path.Combine(AppContext.BaseDirectory, "Kelda.App.dll");
 
-    /// <summary>A running app that is killed (with its virtual screen) when disposed.</summary>
-    public sealed class Running(Process process) : IDisposable
+    /// <summary>A running app that is killed (and its virtual screen stopped) when disposed.</summary>
+    public sealed class Running(Process process, VirtualScreen? screen) : IDisposable
     {
         public Process Process { get; } = process;
 
@@ -28,6 +28,7 @@ public static class AppProcess
             finally
             {
                 Process.Dispose();
+                screen?.Dispose();
             }
         }
     }
@@ -37,7 +38,7 @@ public static class AppProcess
 
     /// <summary>
     /// The start found no virtual screen for its window: the app said so, or GLFW could not open the display after
-    /// all (another virtual screen that took the same display number went away), which Raylib does not survive.
+    /// all (the server went away under it), which Raylib does not survive.
     /// </summary>
     private static bool FoundNoScreen(int exitCode, string output) =>
         exitCode == ExitNoWindow || output.Contains("GLFW: Failed to initialize GLFW", StringComparison.Ordinal);
@@ -55,13 +56,23 @@ public static class AppProcess
         var args = appArgs.ToList();
         for (int attempt = 1; ; attempt++)
         {
-            var process = Process.Start(StartInfo(args, virtualScreen: true, null))!;
+            var screen = VirtualScreen.Start($"-screen 0 {DefaultScreen}");
+            Process process;
+            try
+            {
+                process = Process.Start(StartInfo(args, screen, null))!;
+            }
+            catch
+            {
+                screen.Dispose();
+                throw;
+            }
             var output = new StringBuilder();
             process.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (output) output.AppendLine(e.Data); };
             process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (output) output.AppendLine(e.Data); };
             process.BeginOutputReadLine();
             process.BeginErrorReadLine();
-            var running = new Running(process);
+            var running = new Running(process, screen);
             var until = DateTime.UtcNow + timeout;
             while (!File.Exists(file) && !process.HasExited && DateTime.UtcNow < until) Thread.Sleep(100);
             if (File.Exists(file) && !process.HasExited) return running;
@@ -77,8 +88,8 @@ public static class AppProcess
     }
 
     /// <summary>
-    /// Runs the app to its end. Under the virtual screen, a run that found no screen for its window (the virtual
-    /// screen was not up yet) is started again, a few times at most.
+    /// Runs the app to its end. Under the virtual screen (one of the run's own, stopped when the app ends), a run that
+    /// found no screen for its window is started again on a fresh screen, a few times at most.
     /// </summary>
     /// <param name="command">What starts the app, before its arguments: "dotnet Kelda.App.dll" of the build when null.</param>
     /// <param name="screen">The virtual screen's size and depth, for windows larger than the usual one.</param>
@@ -96,7 +107,8 @@ public static class AppProcess
     private static Result RunOnce(IEnumerable<string> appArgs, bool virtualScreen, TimeSpan timeout, IDictionary<string, string>? env,
         IReadOnlyList<string>? command, string screen)
     {
-        using var process = Process.Start(StartInfo(appArgs, virtualScreen, env, command, screen))!;
+        using var display = virtualScreen ? VirtualScreen.Start($"-screen 0 {screen}") : null;
+        using var process = Process.Start(StartInfo(appArgs, display, env, command))!;
         var stdout = new StringBuilder();
         var stderr = new StringBuilder();
         process.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (stdout) stdout.AppendLine(e.Data); };
@@ -116,32 +128,19 @@ public static class AppProcess
     /// <summary>The virtual screen the app's window opens on.</summary>
     public const string DefaultScreen = "1280x1280x24";
 
-    private static ProcessStartInfo StartInfo(IEnumerable<string> appArgs, bool virtualScreen, IDictionary<string, string>? env,
-        IReadOnlyList<string>? command = null, string screen = DefaultScreen)
+    private static ProcessStartInfo StartInfo(IEnumerable<string> appArgs, VirtualScreen? screen, IDictionary<string, string>? env,
+        IReadOnlyList<string>? command = null)
     {
         command ??= ["dotnet", AppDll];
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        if (virtualScreen)
-        {
-            if (FindOnPath("xvfb-run") is null)
-                throw new InvalidOperationException("the window tests need xvfb-run (apt-get install -y xvfb xauth)");
-            psi.FileName = "xvfb-run";
-            foreach (var a in new[] { "-a", "-s", $"-screen 0 {screen}" }.Concat(command)) psi.ArgumentList.Add(a);
-        }
-        else
-        {
-            psi.FileName = command[0];
-            foreach (var a in command.Skip(1)) psi.ArgumentList.Add(a);
-        }
+        psi.FileName = command[0];
+        foreach (var a in command.Skip(1)) psi.ArgumentList.Add(a);
         foreach (var a in appArgs) psi.ArgumentList.Add(a);
         // The app keeps its window's place in the settings file when it ends: each start gets a settings folder of
         // its own, so no start opens where another test's left off and the person's own settings stay untouched.
         psi.Environment["XDG_CONFIG_HOME"] = Directory.CreateTempSubdirectory("kelda-config-").FullName;
+        if (screen is not null) foreach (var (k, v) in screen.Environment) psi.Environment[k] = v;
         if (env is not null) foreach (var (k, v) in env) psi.Environment[k] = v;
         return psi;
     }
-
-    private static string? FindOnPath(string name) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
-            .Select(dir => Path.Combine(dir, name)).FirstOrDefault(File.Exists);
 }

@@ -87,6 +87,8 @@ public class AuthoringWindowTests
             foreach (var a in new[] { AppProcess.AppDll, "--inspect", "--script", script, "--data-dir", Path.Combine(work.FullName, "data"), "--size", "540x960" })
                 psi.ArgumentList.Add(a);
             psi.Environment["DISPLAY"] = screen.Name;
+            // a settings folder of its own, as every other start of the window tests has
+            psi.Environment["XDG_CONFIG_HOME"] = Path.Combine(work.FullName, "config");
             using var app = System.Diagnostics.Process.Start(psi)!;
             var output = new System.Text.StringBuilder();
             app.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (output) output.AppendLine(e.Data); };

@@ -7,6 +7,7 @@ namespace Kelda.WindowTests;
 /// The game as a desktop window: every screen fits every window shape, from a phone's to a wide monitor's; Esc, F11,
 /// Alt+Enter and the wheel work; the window opens the next time as it was left.
 /// </summary>
+[StartsFirst]
 public class DesktopWindowTests
 {
     /// <summary>Large enough for the widest window below.</summary>

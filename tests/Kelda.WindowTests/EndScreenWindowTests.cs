@@ -7,6 +7,7 @@ namespace Kelda.WindowTests;
 /// tip over the win screen, the galleries' locked cells, the ending on the win screen, and levels 29 and 30 won into
 /// the closing scene. The script's own checks hold the states; the pictures are checked for what only they show.
 /// </summary>
+[StartsFirst]
 public class EndScreenWindowTests
 {
     private static int Count(SKBitmap shot, SKRectI area, Func<SKColor, bool> match)

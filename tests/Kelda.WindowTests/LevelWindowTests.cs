@@ -7,6 +7,7 @@ namespace Kelda.WindowTests;
 /// the win on a first start; then, on the next start over the same save, the two losses that pass the level; on a
 /// third start, levels 2 to 5 won one after another, and on a fourth levels 6 to 17.
 /// </summary>
+[StartsFirst]
 public class LevelWindowTests
 {
     /// <summary>The script in the work folder, with every other script beside it for the ones it plays.</summary>

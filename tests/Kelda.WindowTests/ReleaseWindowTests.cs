@@ -11,6 +11,7 @@ namespace Kelda.WindowTests;
 /// </summary>
 // The release is made and its linux-x64 build run on Linux.
 [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+[StartsFirst]
 public class ReleaseWindowTests
 {
     private static readonly string Root = FindRoot();

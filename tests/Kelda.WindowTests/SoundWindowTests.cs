@@ -7,6 +7,7 @@ namespace Kelda.WindowTests;
 /// the sink's monitor is recorded. The music is there from the title page on and under the level; the first
 /// ending's own sting sounds when its animation starts, and the win's sound after it.
 /// </summary>
+[Collection(Alone.Name)]
 public class SoundWindowTests
 {
     [Fact]

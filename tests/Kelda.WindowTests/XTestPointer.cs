@@ -71,8 +71,7 @@ internal sealed class XTestPointer : IDisposable
     public void Dispose()
     {
         XCloseDisplay(_display);
-        if (!_server.HasExited) _server.Kill();
-        _server.WaitForExit();
+        VirtualScreen.Stop(_server);
         _server.Dispose();
     }
 

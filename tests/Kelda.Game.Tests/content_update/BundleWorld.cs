@@ -67,20 +67,8 @@ internal sealed class BundleWorld : IDisposable
 
     public ContentBundleInfo Info { get; } = new() { BundleName = BundleName, BundleLocalVersion = 1 };
 
-    /// <summary>
-    /// Steps frames, letting real time pass for the web requests, until the condition holds; throws after a
-    /// generous real-time budget, so a fault shows as a failed test rather than a hang.
-    /// </summary>
-    public void StepUntil(Func<bool> condition, string what)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(30);
-        while (!condition())
-        {
-            if (DateTime.UtcNow > deadline) throw new TimeoutException("never happened: " + what);
-            Host.Step();
-            Thread.Sleep(2);
-        }
-    }
+    /// <summary>Steps frames, letting real time pass for the web requests, until the condition holds.</summary>
+    public void StepUntil(Func<bool> condition, string what) => RealTime.Until(Host, condition, what);
 
     public void WaitReady() => StepUntil(() => Bundles.IsReady, "the content-bundle service became ready");
 

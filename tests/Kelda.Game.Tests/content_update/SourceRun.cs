@@ -56,7 +56,7 @@ internal sealed class SourceRun
             {
                 lock (run._gate) run._end = result;
             });
-        TimeWorld.StepUntil(host, () =>
+        RealTime.Until(host, () =>
         {
             lock (run._gate) return run._end.HasValue;
         }, "the source ended");

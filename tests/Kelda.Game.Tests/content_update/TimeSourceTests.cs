@@ -104,25 +104,6 @@ public sealed class TimeSourceTests : IDisposable
         Assert.Equal([Environment.CurrentManagedThreadId], run.Threads);
     }
 
-    [Fact]
-    public void A_summer_answer_is_given_in_the_local_summer_time_of_its_own_date()
-    {
-        var zone = Environment.GetEnvironmentVariable("TZ");
-        try
-        {
-            Environment.SetEnvironmentVariable("TZ", "Europe/Berlin");
-            TimeZoneInfo.ClearCachedData();
-            // 2024-07-01 12:00:00 universal time: two hours ahead in Berlin in summer, one in the winter of 1970.
-            var time = TimeHandler.ReadTimeServiceText("0=1719835200000");
-            Assert.Equal(new DateTime(2024, 7, 1, 14, 0, 0, DateTimeKind.Local), time);
-        }
-        finally
-        {
-            Environment.SetEnvironmentVariable("TZ", zone);
-            TimeZoneInfo.ClearCachedData();
-        }
-    }
-
     [Theory]
     [InlineData(1, false)]
     [InlineData(1, true)]

@@ -49,22 +49,8 @@ internal sealed class TimeWorld : IDisposable
         AnswerLimit = answerLimit ?? TimeSettings.DefaultAnswerLimit,
     };
 
-    /// <summary>
-    /// Steps frames one at a time, letting real time pass for the requests, until the condition holds; throws after a
-    /// generous real-time budget, so that a fault shows as a failed test rather than a hang.
-    /// </summary>
-    public static void StepUntil(HeadlessHost host, Func<bool> condition, string what)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(30);
-        while (!condition())
-        {
-            if (DateTime.UtcNow > deadline) throw new TimeoutException("never happened: " + what);
-            host.Step();
-            Thread.Sleep(2);
-        }
-    }
-
-    public void StepUntil(Func<bool> condition, string what) => StepUntil(Host, condition, what);
+    /// <summary>Steps frames, letting real time pass for the requests, until the condition holds.</summary>
+    public void StepUntil(Func<bool> condition, string what) => RealTime.Until(Host, condition, what);
 
     public void WaitDialog() => StepUntil(() => Dialogs.Open is not null, "the dialog");
 

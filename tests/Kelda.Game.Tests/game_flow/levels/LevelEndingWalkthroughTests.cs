@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
 using Kelda.Engine.Platform;
 using Kelda.Engine.Scripting;
 using Kelda.Game.GameFlow;
@@ -7,131 +9,63 @@ namespace Kelda.Game.Tests.GameFlow;
 /// <summary>
 /// Every ending of every built level, played headless from a fresh start of the whole game by its own script
 /// (<c>tests/scripts/levelL-k.script</c>): the level is opened from the game scene as the level panel opens it, the
-/// script ends on the end screen, and the run's saved record holds that ending and nothing else.
+/// script ends on the end screen, and the run's saved record holds that ending and nothing else, with the level
+/// won exactly when the level's ending node wins it. The rows are the scripts on disk; the ending gallery's table
+/// says which endings are designed, and each one needs a script or a test of its own that plays it.
 /// </summary>
-public sealed class LevelEndingWalkthroughTests : IDisposable
+public sealed partial class LevelEndingWalkthroughTests : IDisposable
 {
     private readonly string _data = Directory.CreateTempSubdirectory("kelda-level-ending-").FullName;
 
     public void Dispose() => Directory.Delete(_data, recursive: true);
 
-    [Theory]
-    [InlineData("2-1", true)]
-    [InlineData("2-2", false)]
-    [InlineData("2-3", false)]
-    [InlineData("3-1", true)]
-    [InlineData("3-2", false)]
-    [InlineData("3-3", false)]
-    [InlineData("3-4", false)]
-    [InlineData("4-1", true)]
-    [InlineData("4-2", false)]
-    [InlineData("4-3", false)]
-    [InlineData("4-4", false)]
-    [InlineData("5-1", true)]
-    [InlineData("5-2", false)]
-    [InlineData("5-3", false)]
-    [InlineData("5-4", false)]
-    [InlineData("6-1", true)]
-    [InlineData("6-2", false)]
-    [InlineData("6-3", false)]
-    [InlineData("6-4", false)]
-    [InlineData("7-1", true)]
-    [InlineData("7-2", true)]
-    [InlineData("7-3", false)]
-    [InlineData("7-4", false)]
-    [InlineData("8-1", true)]
-    [InlineData("8-2", false)]
-    [InlineData("8-3", false)]
-    [InlineData("8-4", false)]
-    [InlineData("9-1", true)]
-    [InlineData("9-2", false)]
-    [InlineData("9-3", false)]
-    [InlineData("9-4", false)]
-    [InlineData("10-1", true)]
-    [InlineData("10-2", false)]
-    [InlineData("10-3", false)]
-    [InlineData("10-4", false)]
-    [InlineData("10-5", true)]
-    [InlineData("11-1", true)]
-    [InlineData("11-2", false)]
-    [InlineData("11-3", false)]
-    [InlineData("12-1", true)]
-    [InlineData("12-2", false)]
-    [InlineData("12-3", false)]
-    [InlineData("12-4", false)]
-    [InlineData("13-1", true)]
-    [InlineData("13-2", false)]
-    [InlineData("13-3", false)]
-    [InlineData("13-4", false)]
-    [InlineData("14-1", true)]
-    [InlineData("14-2", false)]
-    [InlineData("14-3", false)]
-    [InlineData("14-4", false)]
-    [InlineData("15-1", true)]
-    [InlineData("15-2", true)]
-    [InlineData("15-3", false)]
-    [InlineData("15-4", false)]
-    [InlineData("15-5", false)]
-    [InlineData("16-1", true)]
-    [InlineData("16-2", false)]
-    [InlineData("16-3", false)]
-    [InlineData("16-4", true)]
-    [InlineData("17-1", true)]
-    [InlineData("17-2", false)]
-    [InlineData("17-3", false)]
-    [InlineData("17-4", false)]
-    [InlineData("18-1", true)]
-    [InlineData("18-2", false)]
-    [InlineData("18-3", false)]
-    [InlineData("18-4", false)]
-    [InlineData("19-1", true)]
-    [InlineData("19-2", false)]
-    [InlineData("19-3", false)]
-    [InlineData("20-1", true)]
-    [InlineData("20-2", false)]
-    [InlineData("20-3", false)]
-    [InlineData("20-4", false)]
-    [InlineData("21-1", true)]
-    [InlineData("21-2", false)]
-    [InlineData("21-3", false)]
-    [InlineData("21-4", false)]
-    [InlineData("22-5", false)]
-    [InlineData("23-1", true)]
-    [InlineData("23-2", false)]
-    [InlineData("23-3", false)]
-    [InlineData("23-4", false)]
-    [InlineData("24-1", true)]
-    [InlineData("24-2", false)]
-    [InlineData("24-3", false)]
-    [InlineData("24-4", false)]
-    [InlineData("25-1", true)]
-    [InlineData("25-2", true)]
-    [InlineData("25-3", false)]
-    [InlineData("26-1", true)]
-    [InlineData("26-2", false)]
-    [InlineData("26-3", false)]
-    [InlineData("26-4", false)]
-    [InlineData("27-1", true)]
-    [InlineData("27-2", true)]
-    [InlineData("27-3", false)]
-    [InlineData("27-4", false)]
-    [InlineData("27-5", false)]
-    [InlineData("28-1", true)]
-    [InlineData("28-2", false)]
-    [InlineData("28-3", false)]
-    [InlineData("28-4", false)]
-    [InlineData("29-1", true)]
-    [InlineData("29-2", false)]
-    [InlineData("29-3", false)]
-    [InlineData("29-4", false)]
-    [InlineData("30-1", true)]
-    [InlineData("30-2", true)]
-    [InlineData("30-3", false)]
-    [InlineData("30-4", false)]
-    [InlineData("30-5", false)]
-    public void Each_ending_is_reached_by_its_script_and_saved(string ending, bool win)
+    /// <summary>Designed endings no single script can reach, and the test that plays them instead.</summary>
+    private static readonly Dictionary<string, string> PlayedElsewhere = new()
     {
-        int levelIndex = int.Parse(ending[..ending.IndexOf('-')]) - 1;
+        // the tutorial's endings, played from the very first start by level1.script and level1-again.script
+        ["1-1"] = nameof(LevelWalkthroughTests),
+        ["1-2"] = nameof(LevelWalkthroughTests),
+        ["1-3"] = nameof(LevelWalkthroughTests),
+        // the catch game's endings: what falls is drawn at random, so they are played frame by frame
+        ["22-1"] = nameof(Level22CatchTests),
+        ["22-2"] = nameof(Level22CatchTests),
+        ["22-3"] = nameof(Level22CatchTests),
+        ["22-4"] = nameof(Level22CatchTests),
+    };
+
+    private static string ScriptFolder => Path.Combine(AppContext.BaseDirectory, "scripts");
+
+    /// <summary>The endings that have a script of their own on disk, in level and ending order.</summary>
+    private static IReadOnlyList<string> Scripted { get; } = Directory.GetFiles(ScriptFolder, "level*-*.script")
+        .Select(file => EndingScript().Match(Path.GetFileName(file)))
+        .Where(m => m.Success)
+        .OrderBy(m => int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture))
+        .ThenBy(m => int.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture))
+        .Select(m => $"{m.Groups[1].Value}-{m.Groups[2].Value}")
+        .ToList();
+
+    public static TheoryData<string> Endings => new(Scripted);
+
+    [Fact]
+    public void Every_designed_ending_has_a_walkthrough()
+    {
+        var designed = LevelEndings.Designed;
+        Assert.NotEmpty(Scripted);
+        Assert.Empty(designed.Where(id => !Scripted.Contains(id) && !PlayedElsewhere.ContainsKey(id))
+            .Select(id => $"ending {id} has no script level{id}.script"));
+        // the endings played elsewhere are still designed, and once one gets a script of its own it is played here
+        Assert.Empty(PlayedElsewhere.Keys.Where(id => !designed.Contains(id)).Select(id => $"ending {id} is no longer in the ending table"));
+        Assert.Empty(PlayedElsewhere.Keys.Where(Scripted.Contains).Select(id => $"ending {id} has a script: it needs no entry for {PlayedElsewhere[id]}"));
+    }
+
+    [Theory]
+    [MemberData(nameof(Endings))]
+    public void Each_ending_is_reached_by_its_script_and_saved(string ending)
+    {
+        Assert.True(LevelEndings.Designed.Contains(ending), $"level{ending}.script plays ending {ending}, which the ending table does not have");
+        Assert.True(LevelEndings.Wins.TryGetValue(ending, out bool win), $"no level ends with ending {ending}: no win or lose node names it");
+        int levelIndex = int.Parse(ending[..ending.IndexOf('-')], CultureInfo.InvariantCulture) - 1;
+
         using var game = new GameRun(_data);
         game.UntilTitlePage();
         game.Host.Tap("Canvas/StartPage/TapArea");
@@ -143,7 +77,7 @@ public sealed class LevelEndingWalkthroughTests : IDisposable
         }
 
         GameSceneManager.Instance!.ShowScene(levelIndex);
-        var script = PlayerScript.Load(Path.Combine(AppContext.BaseDirectory, "scripts", $"level{ending}.script"));
+        var script = PlayerScript.Load(Path.Combine(ScriptFolder, $"level{ending}.script"));
         var runner = game.Host.RunScript(script, Path.Combine(_data, "shots"), maxFrames: 60 * 120);
 
         Assert.True(runner.Failure is null, runner.Failure);
@@ -154,4 +88,7 @@ public sealed class LevelEndingWalkthroughTests : IDisposable
         if (win) Assert.Equal([levelIndex], record.WinLevelList);
         else Assert.Empty(record.WinLevelList);
     }
+
+    [GeneratedRegex(@"^level(\d+)-(\d+)\.script$")]
+    private static partial Regex EndingScript();
 }
