@@ -56,7 +56,6 @@ internal sealed class SceneFlowWorld : IDisposable
         Pm.Initialize();
         if (!Host.StepUntil(() => Pm.gameData is not null, 10)) throw new InvalidOperationException("the player's record was never read");
         arrange?.Invoke(Data);
-        AnalyticsController.Reset();
         AnalyticsController.Initialize(Host.Engine, Analytics, new AnalyticsSettings { AppKey = "test", Channel = "test" });
         Container = new ServiceContainerBuilder()
             .RegisterInstance(Host.Engine)
@@ -126,7 +125,6 @@ internal sealed class SceneFlowWorld : IDisposable
     {
         _subscriptions.Dispose();
         Host.Step();
-        AnalyticsController.Reset();
         Container.Dispose();
         _store.Dispose();
         Host.Dispose();
