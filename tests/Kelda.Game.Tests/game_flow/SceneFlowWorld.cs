@@ -44,8 +44,7 @@ internal sealed class SceneFlowWorld : IDisposable
     public SceneFlowWorld(int levels = 30, Action<GameData>? arrange = null, bool closingScene = false)
     {
         _closingScene = closingScene;
-        // No language service: the texts come out in Chinese whatever an earlier test left behind.
-        ReferenceHandler.GameLanguageManager = null;
+        // No language service: the texts come out in Chinese.
         Host = new HeadlessHost(ContentRoot, dataDirectory: _folder.Path);
         Host.Engine.Resources.Loader.RegisterAssembly(typeof(GameSceneManager).Assembly);
         var ch = new CommandHandler(Host.Engine);
@@ -129,7 +128,6 @@ internal sealed class SceneFlowWorld : IDisposable
         _store.Dispose();
         Host.Dispose();
         _folder.Dispose();
-        ReferenceHandler.GameLanguageManager = null;
     }
 
     private static readonly SQLIdHolder PlayerSettingsKey = new() { ID = "GameData", IsSystemData = true };
