@@ -3,7 +3,6 @@ using Kelda.Game.Persistence;
 
 namespace Kelda.Game.Tests.Persistence;
 
-[Collection(SaveStoreCollection.Name)]
 public sealed class SaveStartupTests : IDisposable
 {
     private readonly SaveFolder _folder = new();

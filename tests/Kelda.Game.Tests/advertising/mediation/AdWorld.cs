@@ -25,8 +25,11 @@ internal sealed class AdWorld : IDisposable
         _ownHost = host is null;
         if (_ownHost) ClientController.Reset();
         TestAds.Reset();
+        // Read first: the engine that reads them ends at once, and the mediation then starts in the world's own.
+        var settings = ShippedSettings();
         Host = host ?? new HeadlessHost();
-        AdvertismentManager.InitSdk(Host.Engine, ShippedSettings(), TestAds.Networks);
+        Host.Engine.MakeCurrent();
+        AdvertismentManager.InitSdk(Host.Engine, settings, TestAds.Networks);
         AdvertismentManager.random = random ?? new Random(7);
         AdvertismentManager.OnBannerShow += code => Shows.Add("Banner " + code);
         AdvertismentManager.OnFeedShow += code => Shows.Add("Feed " + code);
