@@ -25,11 +25,8 @@ internal sealed class AdWorld : IDisposable
         _ownHost = host is null;
         if (_ownHost) ClientController.Reset();
         TestAds.Reset();
-        // Read first: the engine that reads them ends at once, and the mediation then starts in the world's own.
-        var settings = ShippedSettings();
         Host = host ?? new HeadlessHost();
-        Host.Engine.MakeCurrent();
-        AdvertismentManager.InitSdk(Host.Engine, settings, TestAds.Networks);
+        AdvertismentManager.InitSdk(Host.Engine, ShippedSettings(), TestAds.Networks);
         AdvertismentManager.random = random ?? new Random(7);
         AdvertismentManager.OnBannerShow += code => Shows.Add("Banner " + code);
         AdvertismentManager.OnFeedShow += code => Shows.Add("Feed " + code);
@@ -44,11 +41,12 @@ internal sealed class AdWorld : IDisposable
     public List<string> Shows { get; } = new();
 
     /// <summary>The default weights as shipped in content.</summary>
-    public static AdMediationSettings ShippedSettings()
+    public static AdMediationSettings ShippedSettings() => Task.Run(() =>
     {
+        // On a flow of its own: the engine made for the reading ends at once, and must not stay the caller's engine.
         using var content = GameContent.Host();
         return AdMediationSettings.FromContent(content.Engine);
-    }
+    }).GetAwaiter().GetResult();
 
     /// <summary>The game scene's ad layout: places on a canvas, a UI camera and the end screen's cross-promotion picture.</summary>
     public ADSettings SpawnLayout()
