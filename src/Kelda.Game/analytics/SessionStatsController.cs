@@ -1,4 +1,5 @@
 using Kelda.Engine.Core;
+using Kelda.Game.Core;
 
 namespace Kelda.Game.Analytics;
 
@@ -26,10 +27,12 @@ public sealed class SessionStatsController : Component
     private string _appId = "";
     private SessionState _state;
     private Action? _onQuitting;
+    private GameRuntime? _runtime;
 
     protected override void OnCreated()
     {
-        Instance ??= this;
+        var runtime = _runtime = GameRuntime.Of(Host);
+        if (runtime.Registered<SessionStatsController>() is not { IsDestroyed: false }) runtime.Register(this);
         var platform = Host.Platform;
         _onQuitting = OnApplicationQuit;
         platform.Quitting += _onQuitting;
@@ -47,11 +50,11 @@ public sealed class SessionStatsController : Component
     {
         if (_onQuitting is not null && Engine is { } engine) engine.Platform.Quitting -= _onQuitting;
         _onQuitting = null;
-        if (Instance == this) Instance = null;
+        _runtime?.Unregister(this);
     }
 
-    /// <summary>The controller made by <see cref="Init(EngineHost)"/>; the window tells it about focus changes.</summary>
-    public static SessionStatsController? Instance { get; private set; }
+    /// <summary>The controller made by <see cref="Init(EngineHost)"/> for the running engine; the window tells it about focus changes.</summary>
+    public static SessionStatsController? Instance => GameRuntime.CurrentOrNull?.Registered<SessionStatsController>();
 
     /// <summary>Makes the persistent controller with the local service that writes to the app's data folder. Runs once.</summary>
     public static SessionStatsController Init(EngineHost engine, AnalyticsSettings settings) => Init(engine, null, settings);
@@ -63,7 +66,7 @@ public sealed class SessionStatsController : Component
     /// </summary>
     public static SessionStatsController Init(EngineHost engine, ISessionStatsSdk? sdk, AnalyticsSettings settings)
     {
-        if (Instance is { IsDestroyed: false } existing) return existing;
+        if (GameRuntime.Of(engine).Registered<SessionStatsController>() is { IsDestroyed: false } existing) return existing;
         var holder = new SceneObject(ObjectName);
         var controller = holder.AddComponent<SessionStatsController>();
         controller._sdk = sdk;
@@ -97,9 +100,6 @@ public sealed class SessionStatsController : Component
         _state = SessionState.Quit;
         if (wasRunning) _sdk!.Stop();
     }
-
-    /// <summary>Forgets the controller, so that a test can make one again in an engine of its own.</summary>
-    internal static void Reset() => Instance = null;
 
     private enum SessionState
     {

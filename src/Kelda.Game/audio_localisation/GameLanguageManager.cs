@@ -7,8 +7,8 @@ using Kelda.Game.Persistence;
 namespace Kelda.Game.AudioLocalisation;
 
 /// <summary>
-/// Holds the display language for the whole run. <see cref="Initialize"/> registers it in
-/// <see cref="ReferenceHandler.GameLanguageManager"/> and starts from the system language; the player's game data
+/// Holds the display language for the whole run. <see cref="Initialize"/> registers it with its engine's runtime,
+/// where <see cref="ReferenceHandler.GameLanguageManager"/> finds it, and starts from the system language; the player's game data
 /// then sets the stored choice when it is read, and the settings panel changes it through
 /// <see cref="MultiLanguageDataMgr.ChangeLanguage"/>.
 /// </summary>
@@ -42,7 +42,7 @@ public sealed partial class GameLanguageManager : IInitializable
     /// <summary>Registers the manager in the reference holder and picks the system-based language.</summary>
     public void Initialize()
     {
-        ReferenceHandler.GameLanguageManager = this;
+        GameRuntime.Of(_engine).Register(this);
         CurrentLanguage = FromSystemLanguage(_engine.Platform.SystemLanguage);
         AnswerScripts();
     }

@@ -10,8 +10,8 @@ namespace Kelda.Game.AudioLocalisation;
 
 /// <summary>
 /// Owns the translation table and the localised pictures, and tells every localised widget when the language
-/// changes. One lives for the whole run: the first one created becomes <see cref="Instance"/> and survives scene
-/// loads; a later one destroys its own object.
+/// changes. One lives for the whole run: the first one created registers itself with its engine's runtime as
+/// <see cref="Instance"/> and survives scene loads; a later one destroys its own object.
 /// <para>
 /// The table (<see cref="textAssetDictionary"/>) is one JSON object: text key → { language name → text }, language
 /// names as in <see cref="GameLanguageManager.SupportedLanguage"/>. Members that are not texts are skipped with a
@@ -25,9 +25,10 @@ public sealed class MultiLanguageDataMgr : Component
 
     private GameLanguageManager? _followed;
     private bool _changing;
+    private GameRuntime? _runtime;
 
-    /// <summary>The live one; null before the first one is created and after it is destroyed.</summary>
-    public static MultiLanguageDataMgr? Instance { get; private set; }
+    /// <summary>The running engine's live one; null before the first one is created and after it is destroyed.</summary>
+    public static MultiLanguageDataMgr? Instance => GameRuntime.CurrentOrNull?.Registered<MultiLanguageDataMgr>();
 
     private ChangeLanguage? _changeLanguageEvent;
 
@@ -56,39 +57,47 @@ public sealed class MultiLanguageDataMgr : Component
 
     protected override void OnCreated()
     {
-        // One left behind by an engine that has shut down (a finished test run) no longer counts.
-        if (Instance is { IsDestroyed: false } live && live.Engine == Engine)
+        var runtime = GameRuntime.Of(Host);
+        if (runtime.Registered<MultiLanguageDataMgr>() is { IsDestroyed: false })
         {
             SceneObject.Destroy();
             return;
         }
-        Instance = this;
+        _runtime = runtime;
+        runtime.Register(this);
         SceneObject.MarkPersistent();
         dictLanguage = Parse(textAssetDictionary);
-        Follow(ReferenceHandler.GameLanguageManager);
+        Follow(LanguageService);
     }
 
     protected override void OnEnabled()
     {
-        if (Instance == this) Follow(ReferenceHandler.GameLanguageManager);
+        if (_runtime?.Registered<MultiLanguageDataMgr>() == this) Follow(LanguageService);
     }
 
     protected override void OnDestroyed()
     {
-        if (Instance != this) return;
-        Instance = null;
+        if (_runtime is null) return;
+        _runtime.Unregister(this);
         Follow(null);
     }
+
+    /// <summary>The language service of this object's engine (of the running one while it is not in a scene).</summary>
+    private GameLanguageManager? LanguageService =>
+        (_runtime ?? (Engine is { } engine ? GameRuntime.Of(engine) : GameRuntime.CurrentOrNull))?.Registered<GameLanguageManager>();
+
+    private GameLanguageManager.SupportedLanguage ShownLanguage =>
+        LanguageService?.CurrentLanguage ?? GameLanguageManager.SupportedLanguage.Chinese;
 
     /// <summary>The text of <paramref name="strKey"/> in the current language; the key itself when the table lacks it, empty when the entry lacks the language.</summary>
     public string GetString(string strKey)
     {
         if (!dictLanguage.TryGetValue(strKey, out var translations)) return strKey;
-        return translations.TryGetValue(CurrentLanguage.ToString(), out var text) ? text : "";
+        return translations.TryGetValue(ShownLanguage.ToString(), out var text) ? text : "";
     }
 
     /// <summary>The picture of <paramref name="strKey"/> for the current language, or null when there is none.</summary>
-    public Sprite? GetSprite(string strKey) => Host.Resources.Load<Sprite>(PicturePath(CurrentLanguage, strKey));
+    public Sprite? GetSprite(string strKey) => Host.Resources.Load<Sprite>(PicturePath(ShownLanguage, strKey));
 
     /// <summary>The built-in resource path of a key's picture in a language.</summary>
     public static string PicturePath(GameLanguageManager.SupportedLanguage language, string strKey) =>
@@ -101,11 +110,12 @@ public sealed class MultiLanguageDataMgr : Component
     public void ChangeLanguage(int curLanguage)
     {
         var language = GameLanguageManager.FromIndex(curLanguage);
-        Follow(ReferenceHandler.GameLanguageManager);
+        var service = LanguageService;
+        Follow(service);
         _changing = true;
         try
         {
-            if (ReferenceHandler.GameLanguageManager is { } manager) manager.CurrentLanguage = language;
+            if (service is { } manager) manager.CurrentLanguage = language;
         }
         finally
         {

@@ -12,14 +12,14 @@ namespace Kelda.Game.AudioLocalisation;
 /// <summary>
 /// The one owner of the game's audio: a looping music source and a pool of effect sources, with one music volume
 /// and one effect volume kept in the save store's system data. Everything else reaches it through
-/// <see cref="Instance"/>.
+/// <see cref="Instance"/>, the one registered with the game runtime of the engine running the calling code.
 /// <para>
-/// When first enabled it registers itself (a second manager, brought by a later scene, destroys its own object
-/// instead), keeps its object alive across scene loads and makes the music source. Once the save store reports
+/// When first enabled it registers itself with its engine's runtime (a second manager, brought by a later scene,
+/// destroys its own object instead), keeps its object alive across scene loads and makes the music source. Once the save store reports
 /// "InitialSQLHandler" done it queues "InitialSoundController", which waits <see cref="StartDelay"/> game seconds,
 /// loads both volumes and starts the music. Until then the effect volume is 0, so effects played that early are
-/// silent. <see cref="Instance"/> is cleared when the manager is destroyed, so that a later one can take over
-/// instead of finding a dead one in its place.
+/// silent. The manager unregisters itself when it is destroyed, so that a later one can take over instead of
+/// finding a dead one in its place.
 /// </para>
 /// Fades run on real time, like the waits between them, so that a paused game (time scale 0) still fades out
 /// before the music changes.
@@ -32,12 +32,12 @@ public sealed class SoundManager : Component
     private const string SaveStoreReadyTitle = "InitialSQLHandler";
 
     private bool _started;
-    private IDisposable? _saveStoreReady;
+    private GameRuntime? _runtime;
     private FrameRoutine? _crossFade;
     private float _crossFadeVolume;
 
-    /// <summary>The live manager; null before the first one starts and after it is destroyed.</summary>
-    public static SoundManager? Instance { get; private set; }
+    /// <summary>The running engine's live manager; null before the first one starts and after it is destroyed.</summary>
+    public static SoundManager? Instance => GameRuntime.CurrentOrNull?.Registered<SoundManager>();
 
     /// <summary>The music source, made at start on the manager's object: looping, not playing until the volumes are loaded.</summary>
     public AudioSource? BackgroundMusic { get; private set; }
@@ -67,12 +67,7 @@ public sealed class SoundManager : Component
         Begin();
     }
 
-    protected override void OnDestroyed()
-    {
-        _saveStoreReady?.Dispose();
-        _saveStoreReady = null;
-        if (Instance == this) Instance = null;
-    }
+    protected override void OnDestroyed() => _runtime?.Unregister(this);
 
     /// <summary>The music source's own volume, 0..1.</summary>
     public float BackgroundMusicVolume
@@ -185,12 +180,14 @@ public sealed class SoundManager : Component
 
     private void Begin()
     {
-        if (Instance is not null && Instance != this)
+        var runtime = GameRuntime.Of(Host);
+        if (runtime.Registered<SoundManager>() is { } other && other != this)
         {
             SceneObject.Destroy();
             return;
         }
-        Instance = this;
+        _runtime = runtime;
+        runtime.Register(this);
         SceneObject.MarkPersistent();
         EffectSounds = new List<AudioSource>();
         BackgroundMusic = SceneObject.AddComponent(new AudioSource
@@ -200,11 +197,12 @@ public sealed class SoundManager : Component
             Loop = true,
         });
         var engine = Host;
-        _saveStoreReady = engine.Broker.Receive<CommandCompleteMessage>()
+        engine.Broker.Receive<CommandCompleteMessage>()
             .Where(m => m.CommandTitle == SaveStoreReadyTitle)
             .Take(1)
             .Subscribe(_ => _ch.ExecuteCommandInFreeQueue(
-                RoutineObservable.FromRoutine(engine.Routines, InitRoutine), ExecuteType.AddToQueue, InitCommandTitle));
+                RoutineObservable.FromRoutine(engine.Routines, InitRoutine), ExecuteType.AddToQueue, InitCommandTitle))
+            .AddTo(Lifetime);
     }
 
     private IEnumerator InitRoutine()

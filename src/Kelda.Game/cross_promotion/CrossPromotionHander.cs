@@ -1,6 +1,7 @@
 using Kelda.Engine.Core;
 using Kelda.Engine.Resources;
 using Kelda.Engine.UI;
+using Kelda.Game.Core;
 using MyServerClient;
 using Newtonsoft.Json;
 using R3;
@@ -12,8 +13,10 @@ namespace Kelda.Game.CrossPromotion;
 /// Promotes the maker's other games in the game's own screens: the full-screen picture, the level-end picture and
 /// the row of icons on the level list. The promotion list comes from the game server (kept under "CPData" for runs
 /// without network, else one built-in entry); each slot shows a game drawn by weight, favouring games not shown for
-/// a while. Started once, after the first scene has loaded (see <see cref="CrossPromotionStartup"/>). Main thread
-/// only: the server's callbacks and the picture loads complete there.
+/// a while. Started once per run, after the first scene has loaded (see <see cref="CrossPromotionStartup"/>). The
+/// list, the counters and the slots live as long as their engine (one <see cref="Promoter"/> per
+/// <see cref="GameRuntime"/>); the static entry points go to the one of the engine running the calling code. Main
+/// thread only: the server's callbacks and the picture loads complete there.
 /// </summary>
 public static partial class CrossPromotionHander
 {
@@ -26,30 +29,13 @@ public static partial class CrossPromotionHander
     /// <summary>The preference key of the last promotion list received, as received.</summary>
     public const string CacheKey = "CPData";
 
-    internal static Dictionary<string, float> idealProbDic = new();
-    internal static Dictionary<string, int> adCounterDic = new();
-
-    // One subject for the whole process: analytics subscribes once and must keep hearing the taps.
-    internal static readonly Subject<string> onCrossPromotionClick = new();
-
-    internal static Dictionary<Image, IDisposable> IDDic = new();
-    internal static Image? CPNativeImage;
-    internal static Image[]? CPIconImages;
-    internal static List<CrossPromotionData>? cpData;
-    internal static Dictionary<string, Sprite?[]> cpSpriteDic = new();
-
-    /// <summary>The draw of <see cref="GetOrder"/>; tests put a fixed one here.</summary>
-    internal static Random random = new();
-
-    private static EngineHost? _engine;
-    private static CrossPromotionData _builtInEntry = BuiltInEntry();
-    private static readonly CompositeDisposable Subscriptions = new();
+    private static Promoter Current => GameRuntime.Current.Get<Promoter>();
 
     /// <summary>The game codes of tapped pictures, in tap order.</summary>
-    public static Observable<string> OnCrossPromotionClick => onCrossPromotionClick;
+    public static Observable<string> OnCrossPromotionClick => Current.OnCrossPromotionClick;
 
     /// <summary>Whether a promotion list is installed; until then no slot can be filled.</summary>
-    public static bool IsLoaded => cpData is not null;
+    public static bool IsLoaded => Current.IsLoaded;
 
     /// <summary>
     /// Starts with the built-in entry that promotes "PLUM" from the dev server's pictures, or from the pictures
@@ -61,42 +47,13 @@ public static partial class CrossPromotionHander
     /// Asks the server for the promotion list, then subscribes to the slot events in this order: the full-screen
     /// picture, the level-end picture, the level ends, the level-list icons, the returns to the level list. The
     /// slot events replay their latest place, so slots handed over before the start are filled too (hidden while
-    /// the list is not installed). Runs once: later calls do nothing.
+    /// the list is not installed). Runs once per engine: later calls do nothing.
     /// </summary>
     public static void Initialize(EngineHost engine, CrossPromotionData builtInEntry)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(builtInEntry);
-        if (_engine is not null) return;
-        _engine = engine;
-        _builtInEntry = builtInEntry;
-
-        ClientController.SendRequest(
-            new MySocketRequest { REQUEST_ID = ClientController.FetchValueId, REQUEST_CONTENT = MessageRequestFormat.ForKey(ListKey) },
-            onRequestFail: UseLocalData,
-            onRequestSuccess: UseRemoteData,
-            onConnectionFail: UseLocalData);
-
-        GameEvents.OnCPInterstitialReady.Where(Exists).Subscribe(image => SetCpImage(image!, 0)).AddTo(Subscriptions);
-        GameEvents.OnCPNativeReady.Where(Exists).Subscribe(image =>
-        {
-            CPNativeImage = image;
-            SetCpImage(image!, 0);
-        }).AddTo(Subscriptions);
-        Observable.Merge(GameEvents.OnLevelFail.Select(_ => Unit.Default), GameEvents.OnLevelSuccess.Select(_ => Unit.Default))
-            .Subscribe(_ =>
-            {
-                if (Exists(CPNativeImage)) SetCpImage(CPNativeImage!, 0);
-            }).AddTo(Subscriptions);
-        GameEvents.OnCPIconReady.Where(images => images is { Length: > 0 }).Subscribe(images =>
-        {
-            CPIconImages = images;
-            SetCpImage(images!, 1);
-        }).AddTo(Subscriptions);
-        GameEvents.OnBackToSelection.Subscribe(_ =>
-        {
-            if (CPIconImages is not null) SetCpImage(CPIconImages, 1);
-        }).AddTo(Subscriptions);
+        GameRuntime.Of(engine).Get<Promoter>().Initialize(builtInEntry);
     }
 
     /// <summary>
@@ -104,83 +61,16 @@ public static partial class CrossPromotionHander
     /// means the server has none. A content that is not a promotion list throws, so the server line reports the
     /// request as failed and <see cref="UseLocalData"/> runs, with nothing stored.
     /// </summary>
-    public static void UseRemoteData(MySocketResponse s)
-    {
-        ArgumentNullException.ThrowIfNull(s);
-        if (s.RESPONSE_ID != ClientController.ValueFoundId)
-        {
-            UseLocalData();
-            return;
-        }
-        string content = s.RESPONSE_CONTENT ?? "";
-        var list = ReadList(content) ?? throw new JsonSerializationException("the promotion list is empty");
-        Engine.Platform.Preferences.SetString(CacheKey, content);
-        InitCPData(list);
-    }
+    public static void UseRemoteData(MySocketResponse s) => Current.UseRemoteData(s);
 
     /// <summary>No list from the server: the one kept under "CPData", else the built-in entry.</summary>
-    public static void UseLocalData()
-    {
-        var list = new List<CrossPromotionData> { _builtInEntry };
-        string cached = Engine.Platform.Preferences.GetString(CacheKey, "");
-        if (cached.Length > 0)
-        {
-            try
-            {
-                list = ReadList(cached) ?? list;
-            }
-            catch (JsonException ex)
-            {
-                // Only a list that was read once is stored, so this is a damaged preference file: promote the built-in game.
-                Engine.Log.Warning($"the kept promotion list cannot be read, the built-in one is used: {ex.Message}");
-            }
-        }
-        InitCPData(list);
-    }
+    public static void UseLocalData() => Current.UseLocalData();
 
     /// <summary>
     /// Installs <paramref name="data"/> as the promotion list: the counters start again at 0, every picture is
     /// empty, and the loads of all pictures start, in list order.
     /// </summary>
-    public static void InitCPData(List<CrossPromotionData> data)
-    {
-        ArgumentNullException.ThrowIfNull(data);
-        cpData = data;
-        cpSpriteDic = new Dictionary<string, Sprite?[]>();
-        idealProbDic = new Dictionary<string, float>();
-        adCounterDic = new Dictionary<string, int>();
-        foreach (var entry in data)
-        {
-            idealProbDic[entry.GameName] = entry.Prob;
-            adCounterDic[entry.GameName] = 0;
-        }
-        foreach (var entry in data)
-        {
-            cpSpriteDic[entry.GameName] = new Sprite?[entry.ImageUrlList.Count];
-            for (int i = 0; i < entry.ImageUrlList.Count; i++) GetSprite(entry.ImageUrlList[i], i, entry.GameName);
-        }
-    }
-
-    /// <summary>Forgets the run: the list, the counters, the slots and their tap subscriptions. For tests.</summary>
-    internal static void Reset()
-    {
-        Subscriptions.Clear();
-        foreach (var subscription in IDDic.Values) subscription.Dispose();
-        IDDic = new Dictionary<Image, IDisposable>();
-        idealProbDic = new Dictionary<string, float>();
-        adCounterDic = new Dictionary<string, int>();
-        CPNativeImage = null;
-        CPIconImages = null;
-        cpData = null;
-        cpSpriteDic = new Dictionary<string, Sprite?[]>();
-        random = new Random();
-        _engine = null;
-        _builtInEntry = BuiltInEntry();
-        lock (AbsentServers) AbsentServers.Clear();
-        Interlocked.Increment(ref _loadEpoch);
-    }
-
-    private static EngineHost Engine => _engine ?? throw new InvalidOperationException("cross-promotion has not been started");
+    public static void InitCPData(List<CrossPromotionData> data) => Current.InitCPData(data);
 
     /// <summary>
     /// Reads a promotion list; null for the JSON text "null". Entries without a code are dropped and missing
@@ -213,4 +103,129 @@ public static partial class CrossPromotionHander
     };
 
     private static bool Exists(Component? component) => component is { IsDestroyed: false };
+
+    /// <summary>One run's promotion: the list, the counters, the pictures and the slots with their tap handlers.</summary>
+    internal sealed partial class Promoter : IDisposable
+    {
+        private readonly GameRuntime _runtime;
+        private readonly Subject<string> _taps = new();
+        private readonly CompositeDisposable _subscriptions = new();
+        private CrossPromotionData _builtInEntry = BuiltInEntry();
+        private bool _started;
+
+        internal Dictionary<string, float> idealProbDic = new();
+        internal Dictionary<string, int> adCounterDic = new();
+        internal Dictionary<Image, IDisposable> IDDic = new();
+        internal Image? CPNativeImage;
+        internal Image[]? CPIconImages;
+        internal List<CrossPromotionData>? cpData;
+        internal Dictionary<string, Sprite?[]> cpSpriteDic = new();
+
+        /// <summary>The draw of <see cref="GetOrder"/>; tests put a fixed one here.</summary>
+        internal Random random = new();
+
+        public Promoter(GameRuntime runtime) => _runtime = runtime;
+
+        private EngineHost Engine => _runtime.Engine;
+
+        public Observable<string> OnCrossPromotionClick => _taps;
+
+        public bool IsLoaded => cpData is not null;
+
+        public void Initialize(CrossPromotionData builtInEntry)
+        {
+            if (_started) return;
+            _started = true;
+            _builtInEntry = builtInEntry;
+
+            ClientController.SendRequest(
+                new MySocketRequest { REQUEST_ID = ClientController.FetchValueId, REQUEST_CONTENT = MessageRequestFormat.ForKey(ListKey) },
+                onRequestFail: UseLocalData,
+                onRequestSuccess: UseRemoteData,
+                onConnectionFail: UseLocalData);
+
+            GameEvents.OnCPInterstitialReady.Where(Exists).Subscribe(image => SetCpImage(image!, 0)).AddTo(_subscriptions);
+            GameEvents.OnCPNativeReady.Where(Exists).Subscribe(image =>
+            {
+                CPNativeImage = image;
+                SetCpImage(image!, 0);
+            }).AddTo(_subscriptions);
+            Observable.Merge(GameEvents.OnLevelFail.Select(_ => Unit.Default), GameEvents.OnLevelSuccess.Select(_ => Unit.Default))
+                .Subscribe(_ =>
+                {
+                    if (Exists(CPNativeImage)) SetCpImage(CPNativeImage!, 0);
+                }).AddTo(_subscriptions);
+            GameEvents.OnCPIconReady.Where(images => images is { Length: > 0 }).Subscribe(images =>
+            {
+                CPIconImages = images;
+                SetCpImage(images!, 1);
+            }).AddTo(_subscriptions);
+            GameEvents.OnBackToSelection.Subscribe(_ =>
+            {
+                if (CPIconImages is not null) SetCpImage(CPIconImages, 1);
+            }).AddTo(_subscriptions);
+        }
+
+        public void UseRemoteData(MySocketResponse s)
+        {
+            ArgumentNullException.ThrowIfNull(s);
+            if (s.RESPONSE_ID != ClientController.ValueFoundId)
+            {
+                UseLocalData();
+                return;
+            }
+            string content = s.RESPONSE_CONTENT ?? "";
+            var list = ReadList(content) ?? throw new JsonSerializationException("the promotion list is empty");
+            Engine.Platform.Preferences.SetString(CacheKey, content);
+            InitCPData(list);
+        }
+
+        public void UseLocalData()
+        {
+            var list = new List<CrossPromotionData> { _builtInEntry };
+            string cached = Engine.Platform.Preferences.GetString(CacheKey, "");
+            if (cached.Length > 0)
+            {
+                try
+                {
+                    list = ReadList(cached) ?? list;
+                }
+                catch (JsonException ex)
+                {
+                    // Only a list that was read once is stored, so this is a damaged preference file: promote the built-in game.
+                    Engine.Log.Warning($"the kept promotion list cannot be read, the built-in one is used: {ex.Message}");
+                }
+            }
+            InitCPData(list);
+        }
+
+        public void InitCPData(List<CrossPromotionData> data)
+        {
+            ArgumentNullException.ThrowIfNull(data);
+            cpData = data;
+            cpSpriteDic = new Dictionary<string, Sprite?[]>();
+            idealProbDic = new Dictionary<string, float>();
+            adCounterDic = new Dictionary<string, int>();
+            foreach (var entry in data)
+            {
+                idealProbDic[entry.GameName] = entry.Prob;
+                adCounterDic[entry.GameName] = 0;
+            }
+            foreach (var entry in data)
+            {
+                cpSpriteDic[entry.GameName] = new Sprite?[entry.ImageUrlList.Count];
+                for (int i = 0; i < entry.ImageUrlList.Count; i++) GetSprite(entry.ImageUrlList[i], i, entry.GameName);
+            }
+        }
+
+        /// <summary>The engine ends: the slot events and the tap handlers end, and a picture load still running installs nothing.</summary>
+        public void Dispose()
+        {
+            _subscriptions.Dispose();
+            foreach (var subscription in IDDic.Values) subscription.Dispose();
+            IDDic.Clear();
+            Interlocked.Increment(ref _loadEpoch);
+            _taps.Dispose();
+        }
+    }
 }

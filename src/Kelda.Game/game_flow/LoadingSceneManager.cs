@@ -16,7 +16,6 @@ public sealed class LoadingSceneManager : Component
 {
     public const int GameSceneIndex = 2;
 
-    private readonly CompositeDisposable _subscriptions = new();
     private bool _loading;
 
     [Inject] public PlayerManager? _pm;
@@ -46,8 +45,6 @@ public sealed class LoadingSceneManager : Component
         data.SaveData();
     }
 
-    protected override void OnDestroyed() => _subscriptions.Dispose();
-
     /// <summary>
     /// Starts loading the game scene, chained on <see cref="PlayerManager.InitLevel"/>; the game scene replaces this
     /// one when it has loaded. Called by the component itself and by the intro's last event; later calls are ignored.
@@ -59,6 +56,6 @@ public sealed class LoadingSceneManager : Component
         var pm = _pm ?? throw new InvalidOperationException($"{nameof(LoadingSceneManager)} on '{SceneObject.Path}' has no player state");
         pm.InitLevel()
             .Subscribe(_ => Host.Scenes.LoadSceneAsync(GameSceneIndex))
-            .AddTo(_subscriptions);
+            .AddTo(Lifetime);
     }
 }

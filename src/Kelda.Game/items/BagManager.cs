@@ -17,8 +17,8 @@ namespace Kelda.Game.Items;
 /// </summary>
 public sealed class BagManager : Component
 {
-    /// <summary>The bag that started last; nothing reads it.</summary>
-    public static BagManager? instance;
+    /// <summary>The running engine's bag that started last; nothing reads it.</summary>
+    public static BagManager? instance => GameRuntime.CurrentOrNull?.Registered<BagManager>();
 
     public Template? ItemTemplate;
 
@@ -28,23 +28,20 @@ public sealed class BagManager : Component
 
     [Inject] public CollectionManager? _cm;
 
-    private readonly CompositeDisposable _cd = new();
+    private GameRuntime? _runtime;
 
     protected override void OnCreated()
     {
-        instance = this;
+        _runtime = GameRuntime.Of(Host);
+        _runtime.Register(this);
         var broker = Host.Broker;
-        broker.Receive<InventoryController.AddItem>().Subscribe(this, static (message, bag) => bag.OnAddItem(message.ItemInfo)).AddTo(_cd);
-        TextMessages.ReceiveExact(broker, TextMessages.ClearLevel).Subscribe(this, static (_, bag) => bag.ClearBag()).AddTo(_cd);
-        TextMessages.Receive(broker, TextMessages.DeleteItem).Subscribe(this, static (argument, bag) => bag.OnDeleteItem(argument)).AddTo(_cd);
+        broker.Receive<InventoryController.AddItem>().Subscribe(this, static (message, bag) => bag.OnAddItem(message.ItemInfo)).AddTo(Lifetime);
+        TextMessages.ReceiveExact(broker, TextMessages.ClearLevel).Subscribe(this, static (_, bag) => bag.ClearBag()).AddTo(Lifetime);
+        TextMessages.Receive(broker, TextMessages.DeleteItem).Subscribe(this, static (argument, bag) => bag.OnDeleteItem(argument)).AddTo(Lifetime);
         ClearBag();
     }
 
-    protected override void OnDestroyed()
-    {
-        _cd.Dispose();
-        if (ReferenceEquals(instance, this)) instance = null;
-    }
+    protected override void OnDestroyed() => _runtime?.Unregister(this);
 
     /// <summary>Shows "GetItemPanel" (beside the bag) with the item's localised name and picture, and hides "Game/Control".</summary>
     public void ShowItemPanel(ItemInfo itemInfo)

@@ -8,8 +8,8 @@ using R3;
 namespace Kelda.Game.Items;
 
 /// <summary>
-/// Base of a gallery: the entries in table order, the subscriptions that live as long as the gallery's object, and
-/// the opening of its information panel.
+/// Base of a gallery: the entries in table order and the opening of its information panel. A gallery's
+/// subscriptions go into its <see cref="Component.Lifetime"/>.
 /// </summary>
 public abstract class BaseCollections : Component
 {
@@ -17,11 +17,6 @@ public abstract class BaseCollections : Component
 
     /// <summary>The current language for the panels' texts; Chinese when there is none.</summary>
     [Kelda.Game.Core.Inject] public GameLanguageManager? glm;
-
-    /// <summary>Ended when the gallery's object is destroyed.</summary>
-    protected CompositeDisposable Subscriptions { get; } = new();
-
-    protected override void OnDestroyed() => Subscriptions.Dispose();
 
     /// <summary>The gallery's "Grid…" cells active at this moment, in hierarchy order.</summary>
     protected IEnumerable<T> ActiveCells<T>() where T : class =>

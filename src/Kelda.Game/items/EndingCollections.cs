@@ -21,8 +21,10 @@ public sealed class EndingCollections : BaseCollections
 
     public const int RewardLevel = 25;
 
-    /// <summary>The gallery built last.</summary>
-    public static EndingCollections? Instance { get; private set; }
+    /// <summary>The running engine's gallery built last.</summary>
+    public static EndingCollections? Instance => GameRuntime.CurrentOrNull?.Registered<EndingCollections>();
+
+    private GameRuntime? _runtime;
 
     public Transform? EndingInfoPanel;
 
@@ -38,8 +40,9 @@ public sealed class EndingCollections : BaseCollections
     /// <summary>Builds the entries and cells and subscribes; called once, by <see cref="ItemAndEndingController"/>.</summary>
     public void Init()
     {
-        Instance = this;
         var engine = Host;
+        _runtime = GameRuntime.Of(engine);
+        _runtime.Register(this);
         var table = txtEndingDes ?? throw new InvalidOperationException($"{nameof(EndingCollections)} on '{SceneObject.Path}' has no ending table");
         var cells = ActiveCells<EndingCollectionGrid>().Where(c => c.endingCollection is null).GetEnumerator();
         foreach (var (key, row) in CollectionTable.Read(table.Text, "结局ID", engine.Log, table.Path))
@@ -57,18 +60,14 @@ public sealed class EndingCollections : BaseCollections
             listCollection.Add(entry);
         }
         TextMessages.Receive(engine.Broker, TextMessages.Ending)
-            .Subscribe(this, static (id, gallery) => gallery.Collect(id)).AddTo(Subscriptions);
+            .Subscribe(this, static (id, gallery) => gallery.Collect(id)).AddTo(Lifetime);
         TextMessages.Receive(engine.Broker, TextMessages.UpdateView)
-            .Subscribe(this, static (_, gallery) => gallery.Redraw()).AddTo(Subscriptions);
+            .Subscribe(this, static (_, gallery) => gallery.Redraw()).AddTo(Lifetime);
         engine.Broker.Receive<Transform>()
-            .Subscribe(this, static (cell, gallery) => gallery.OnCellTapped(cell)).AddTo(Subscriptions);
+            .Subscribe(this, static (cell, gallery) => gallery.OnCellTapped(cell)).AddTo(Lifetime);
     }
 
-    protected override void OnDestroyed()
-    {
-        base.OnDestroyed();
-        if (ReferenceEquals(Instance, this)) Instance = null;
-    }
+    protected override void OnDestroyed() => _runtime?.Unregister(this);
 
     private void Collect(string id)
     {

@@ -45,11 +45,11 @@ public sealed class ItemCollections : BaseCollections
             listCollection.Add(entry);
         }
         TextMessages.Receive(engine.Broker, TextMessages.GetItem)
-            .Subscribe(this, static (name, gallery) => gallery.Collect(name)).AddTo(Subscriptions);
+            .Subscribe(this, static (name, gallery) => gallery.Collect(name)).AddTo(Lifetime);
         TextMessages.Receive(engine.Broker, TextMessages.UpdateView)
-            .Subscribe(this, static (_, gallery) => gallery.Redraw()).AddTo(Subscriptions);
+            .Subscribe(this, static (_, gallery) => gallery.Redraw()).AddTo(Lifetime);
         engine.Broker.Receive<Transform>()
-            .Subscribe(this, static (cell, gallery) => gallery.OnCellTapped(cell)).AddTo(Subscriptions);
+            .Subscribe(this, static (cell, gallery) => gallery.OnCellTapped(cell)).AddTo(Lifetime);
     }
 
     private static ItemCollection MakeEntry(EngineHost engine, string key)

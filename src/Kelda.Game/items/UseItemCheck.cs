@@ -34,18 +34,14 @@ public sealed class UseItemCheck : NodeCompleteAction, ITriggerEnterHandler, ITr
 
     [Inject] public InventoryController? _ic;
 
-    private readonly CompositeDisposable _life = new();
     private SceneObject? _cell;
 
     protected override void OnCreated()
     {
         var broker = Host.Broker;
-        broker.Receive<ItemInfo>().Subscribe(this, static (item, target) => target.OnItemDragged(item)).AddTo(_life);
-        TextMessages.ReceiveExact(broker, TextMessages.ItemDragEnd).Subscribe(this, static (_, target) => target.OnAnyDragEnd()).AddTo(_life);
+        broker.Receive<ItemInfo>().Subscribe(this, static (item, target) => target.OnItemDragged(item)).AddTo(Lifetime);
+        TextMessages.ReceiveExact(broker, TextMessages.ItemDragEnd).Subscribe(this, static (_, target) => target.OnAnyDragEnd()).AddTo(Lifetime);
     }
-
-    /// <summary>Every drop subscription, the leftovers of earlier entries too, ends with the target.</summary>
-    protected override void OnDestroyed() => _life.Dispose();
 
     /// <summary>As a node's action the target does nothing: it finishes at once.</summary>
     public override void OnComplete() => FinishActing = true;
@@ -61,7 +57,7 @@ public sealed class UseItemCheck : NodeCompleteAction, ITriggerEnterHandler, ITr
         CanUse = true;
         disposable = TextMessages.ReceiveExact(Host.Broker, TextMessages.ItemDragEnd)
             .Subscribe(this, static (_, target) => target.OnDropped())
-            .AddTo(_life);
+            .AddTo(Lifetime);
     }
 
     /// <summary>The dragged cell left the area: its drop no longer uses it.</summary>
@@ -129,7 +125,7 @@ public sealed class UseItemCheck : NodeCompleteAction, ITriggerEnterHandler, ITr
     private void DisposeDropSubscription()
     {
         if (disposable is null) return;
-        _life.Remove(disposable);
+        Lifetime.Remove(disposable);
         disposable.Dispose();
         disposable = null;
     }

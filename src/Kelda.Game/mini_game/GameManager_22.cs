@@ -1,6 +1,7 @@
 using Kelda.Engine.Content;
 using Kelda.Engine.Core;
 using Kelda.Engine.UI;
+using Kelda.Game.Core;
 
 namespace Kelda.Game.MiniGame;
 
@@ -27,8 +28,10 @@ public sealed class GameManager_22 : Component
     public const string GroundTag = "Ground";
     public const string BookNamePrefix = "Book";
 
-    /// <summary>The running mini-game: the one most recently created and not yet destroyed.</summary>
-    public static GameManager_22? Instance { get; private set; }
+    /// <summary>The running engine's mini-game: the one most recently created and not yet destroyed.</summary>
+    public static GameManager_22? Instance => GameRuntime.CurrentOrNull?.Registered<GameManager_22>();
+
+    private GameRuntime? _runtime;
 
     public GoPool? poolBook;
     public GoPool? poolHead;
@@ -76,7 +79,8 @@ public sealed class GameManager_22 : Component
 
     protected override void OnCreated()
     {
-        Instance = this;
+        _runtime = GameRuntime.Of(Host);
+        _runtime.Register(this);
         transCharacter = Require(CharacterPath).Transform;
         transSpawn = Require(SpawnPath).Transform;
         transBasket = Require(BasketPath).Transform;
@@ -99,7 +103,7 @@ public sealed class GameManager_22 : Component
 
     protected override void OnDestroyed()
     {
-        if (Instance == this) Instance = null;
+        _runtime?.Unregister(this);
         // Leaving the mini-game while it is paused must not leave the rest of the game frozen.
         if (_pausedHere && Engine is { } engine && engine.Time.TimeScale == 0f) engine.Time.TimeScale = 1f;
     }

@@ -74,7 +74,6 @@ public sealed class SelectLevelRootManager : Component, IDragHandler, IEndDragHa
 
     [Inject] public PlayerManager? _pm;
 
-    private readonly CompositeDisposable _subscriptions = new();
     private ValueTween<float>? _snap;
     private bool _enabledOnce;
 
@@ -84,13 +83,13 @@ public sealed class SelectLevelRootManager : Component, IDragHandler, IEndDragHa
         matGray = Material.Find("Custom/Gray") ?? new Material("Custom/Gray");
         var broker = Host.Broker;
         TextMessages.Receive(broker, TextMessages.Pass)
-            .Subscribe(this, static (level, list) => list.MarkPassed(level)).AddTo(_subscriptions);
+            .Subscribe(this, static (level, list) => list.MarkPassed(level)).AddTo(Lifetime);
         TextMessages.ReceiveExact(broker, TextMessages.UpdateView)
-            .Subscribe(this, static (_, list) => list.RefreshCells()).AddTo(_subscriptions);
+            .Subscribe(this, static (_, list) => list.RefreshCells()).AddTo(Lifetime);
         TextMessages.Receive(broker, TextMessages.UnlockLevel)
-            .Subscribe(this, static (level, list) => list.UnlockLevel(level)).AddTo(_subscriptions);
+            .Subscribe(this, static (level, list) => list.UnlockLevel(level)).AddTo(Lifetime);
         TextMessages.Receive(broker, TextMessages.Ending)
-            .Subscribe(this, static (ending, list) => list.RecordEnding(ending)).AddTo(_subscriptions);
+            .Subscribe(this, static (ending, list) => list.RecordEnding(ending)).AddTo(Lifetime);
     }
 
     protected override void OnEnabled()
@@ -104,8 +103,6 @@ public sealed class SelectLevelRootManager : Component, IDragHandler, IEndDragHa
         nMaxPageNum = root?.Children.Count ?? 0;
         MoveX();
     }
-
-    protected override void OnDestroyed() => _subscriptions.Dispose();
 
     /// <summary>The previous (false) or next (true) page, kept within the pages, then a snap to it.</summary>
     public void NextOrPrePage(bool bNext)

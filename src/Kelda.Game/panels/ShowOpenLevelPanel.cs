@@ -29,18 +29,15 @@ public sealed class ShowOpenLevelPanel : Component
 
     [Inject] public ServiceContainer? container;
 
-    private readonly CompositeDisposable _subscriptions = new();
 
     protected override void OnCreated()
     {
         var broker = Host.Broker;
         broker.Receive<OpenLevelController.LevelMessage>()
-            .Subscribe(this, static (message, panels) => panels.ShowLevelPanel(message)).AddTo(_subscriptions);
+            .Subscribe(this, static (message, panels) => panels.ShowLevelPanel(message)).AddTo(Lifetime);
         broker.Receive<OpenLevelController.ClockMessage>()
-            .Subscribe(this, static (message, panels) => panels.ShowLockPanel(message)).AddTo(_subscriptions);
+            .Subscribe(this, static (message, panels) => panels.ShowLockPanel(message)).AddTo(Lifetime);
     }
-
-    protected override void OnDestroyed() => _subscriptions.Dispose();
 
     /// <summary>
     /// The level panel: title "关卡" + level number, <see cref="OpenLevelController.LevelMessage.TotalStarts"/> stars

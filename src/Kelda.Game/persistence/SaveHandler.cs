@@ -161,7 +161,7 @@ public sealed partial class SaveHandler : IInitializable, IDisposable
     {
         if (_disposed) return;
         _disposed = true;
-        if (ReferenceHandler.SaveHandler == this) ReferenceHandler.SaveHandler = null;
+        GameRuntime.Of(_engine).Unregister(this);
         _library.Dispose();
     }
 

@@ -62,7 +62,7 @@ public sealed partial class SaveHandler
         yield return LoadTempData(0);
         // Every table has now been read well: this is a save to come back to.
         _library.KeepLastGoodCopy();
-        ReferenceHandler.SaveHandler = this;
+        GameRuntime.Of(_engine).Register(this);
     }
 
     private T ReadTable<T>(string key, Func<string, T> parse) where T : new() =>

@@ -12,17 +12,10 @@ public sealed class AnalyticsEventLineTests : IDisposable
 
     public AnalyticsEventLineTests()
     {
-        AnalyticsController.Reset();
-        SessionStatsController.Reset();
         AnalyticsStartup.Attach(_host.Engine, ShippedAnalyticsSettings.Value, () => new LocalEventReportingSdk(_host.Engine, _time), () => new RecordingSessionSdk());
     }
 
-    public void Dispose()
-    {
-        AnalyticsController.Reset();
-        SessionStatsController.Reset();
-        _host.Dispose();
-    }
+    public void Dispose() => _host.Dispose();
 
     private string EventsPath => Path.Combine(_host.Engine.Platform.Folders.DataDirectory, "analytics", "events.jsonl");
 

@@ -11,14 +11,9 @@ public sealed class AnalyticsUnwritableFolderTests : IDisposable
     public AnalyticsUnwritableFolderTests()
     {
         Directory.CreateDirectory(_root);
-        AnalyticsController.Reset();
     }
 
-    public void Dispose()
-    {
-        AnalyticsController.Reset();
-        Directory.Delete(_root, recursive: true);
-    }
+    public void Dispose() => Directory.Delete(_root, recursive: true);
 
     // Each blocker puts a file where a folder must be, or a folder where the file must be: refused even to root.
     public static TheoryData<string, string> Blockers => new()

@@ -13,17 +13,10 @@ public sealed class SessionStatsSequenceTests : IDisposable
 
     public SessionStatsSequenceTests()
     {
-        AnalyticsController.Reset();
-        SessionStatsController.Reset();
         AnalyticsStartup.Attach(_host.Engine, ShippedAnalyticsSettings.Value, () => new LocalEventReportingSdk(_host.Engine), () => _sdk);
     }
 
-    public void Dispose()
-    {
-        AnalyticsController.Reset();
-        SessionStatsController.Reset();
-        _host.Dispose();
-    }
+    public void Dispose() => _host.Dispose();
 
     private SessionStatsController StartedController()
     {
@@ -79,21 +72,14 @@ public sealed class SessionStatsSequenceTests : IDisposable
     {
         using var host = new HeadlessHost();
         var controller = SessionStatsController.Init(host.Engine, new LocalSessionStatsSdk(host.Engine), ShippedAnalyticsSettings.Value);
-        try
-        {
-            host.Step();
-            controller.OnFocusChanged(false);
-            controller.OnFocusChanged(true);
-            host.Engine.Platform.Quit();
+        host.Step();
+        controller.OnFocusChanged(false);
+        controller.OnFocusChanged(true);
+        host.Engine.Platform.Quit();
 
-            var lines = EventLines.Read(Path.Combine(host.Engine.Platform.Folders.DataDirectory, "analytics", "sessions.jsonl"));
-            Assert.Equal(["start", "stop", "resume", "stop"], lines.Select(l => (string?)l["name"]));
-            Assert.Equal(new Dictionary<string, string> { ["appId"] = "k3ld4p0rtr41tq7m", ["channel"] = "Android", ["version"] = "1.0" },
-                lines[0]["parameters"]!.ToObject<Dictionary<string, string>>());
-        }
-        finally
-        {
-            SessionStatsController.Reset();
-        }
+        var lines = EventLines.Read(Path.Combine(host.Engine.Platform.Folders.DataDirectory, "analytics", "sessions.jsonl"));
+        Assert.Equal(["start", "stop", "resume", "stop"], lines.Select(l => (string?)l["name"]));
+        Assert.Equal(new Dictionary<string, string> { ["appId"] = "k3ld4p0rtr41tq7m", ["channel"] = "Android", ["version"] = "1.0" },
+            lines[0]["parameters"]!.ToObject<Dictionary<string, string>>());
     }
 }

@@ -6,7 +6,6 @@ using static Kelda.Game.Tests.AudioLocalisation.SoundWorld;
 
 namespace Kelda.Game.Tests.AudioLocalisation;
 
-[Collection(SoundManagerCollection.Name)]
 public sealed class ButtonClickSoundTests : IDisposable
 {
     private readonly SoundWorld _world = new();

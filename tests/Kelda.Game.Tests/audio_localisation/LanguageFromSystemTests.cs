@@ -40,9 +40,5 @@ public sealed class LanguageFromSystemTests : IDisposable
     public void A_drop_down_index_outside_the_three_languages_means_Chinese(int index, SupportedLanguage expected) =>
         Assert.Equal(expected, FromIndex(index));
 
-    public void Dispose()
-    {
-        ReferenceHandler.GameLanguageManager = null;
-        _host.Dispose();
-    }
+    public void Dispose() => _host.Dispose();
 }

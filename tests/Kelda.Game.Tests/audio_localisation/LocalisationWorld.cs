@@ -49,6 +49,5 @@ internal sealed class LocalisationWorld : IDisposable
     {
         if (!Data.SceneObject.IsDestroyed) Data.SceneObject.Destroy();
         Host.Step();
-        if (ReferenceHandler.GameLanguageManager == Language) ReferenceHandler.GameLanguageManager = null;
     }
 }

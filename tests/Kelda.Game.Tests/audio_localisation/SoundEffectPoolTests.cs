@@ -3,7 +3,6 @@ using static Kelda.Game.Tests.AudioLocalisation.SoundWorld;
 
 namespace Kelda.Game.Tests.AudioLocalisation;
 
-[Collection(SoundManagerCollection.Name)]
 public sealed class SoundEffectPoolTests : IDisposable
 {
     private readonly SoundWorld _world = new();

@@ -1,8 +1,8 @@
 namespace Kelda.Game.Tests.AudioLocalisation;
 
 /// <summary>
-/// Tests that start a sound manager share its static instance, so they run one after another. Any test class that
-/// makes a <c>SoundManager</c> joins this collection.
+/// Test classes that join this collection run one after another. A sound manager is registered with its own
+/// engine's runtime, so two engines' sound managers never meet and the sound tests themselves need not join it.
 /// </summary>
 [CollectionDefinition(Name)]
 public sealed class SoundManagerCollection

@@ -5,7 +5,6 @@ using static Kelda.Game.Tests.AudioLocalisation.SoundWorld;
 
 namespace Kelda.Game.Tests.AudioLocalisation;
 
-[Collection(SoundManagerCollection.Name)]
 public sealed class SoundManagerStartTests : IDisposable
 {
     private readonly List<SoundWorld> _worlds = new();

@@ -2,7 +2,6 @@ using static Kelda.Game.Tests.AudioLocalisation.SoundWorld;
 
 namespace Kelda.Game.Tests.AudioLocalisation;
 
-[Collection(SoundManagerCollection.Name)]
 public sealed class SoundVolumeTests : IDisposable
 {
     private readonly SoundWorld _world = new();

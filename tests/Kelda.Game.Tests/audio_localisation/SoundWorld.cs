@@ -23,8 +23,6 @@ internal sealed class SoundWorld : IDisposable
     /// <param name="dataFolder">The save's folder: a run of its own when null; pass one folder to two worlds, one after the other, for two runs of the game.</param>
     public SoundWorld(string? dataFolder = null)
     {
-        if (SoundManager.Instance is not null)
-            throw new InvalidOperationException("a sound manager of an earlier test is still registered");
         if (dataFolder is null) dataFolder = _ownFolder = NewStore();
         _save = TestSave.Open(dataFolder, "kelda-sound-test", initialize: false);
     }

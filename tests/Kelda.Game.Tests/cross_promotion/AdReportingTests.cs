@@ -15,13 +15,11 @@ public sealed class AdReportingTests : IDisposable
     public AdReportingTests()
     {
         _promotion = new PromotionWorld(_ads.Host);
-        AnalyticsController.Reset();
         AnalyticsController.Initialize(_ads.Host.Engine, _sdk, ShippedAnalyticsSettings.Value);
     }
 
     public void Dispose()
     {
-        AnalyticsController.Reset();
         _promotion.Dispose();
         _ads.Dispose();
     }

@@ -16,8 +16,8 @@ public sealed class CrossPromotionOrderTests : IDisposable
     public void AGameLeftOutClimbsByItsCounter(int fillingsLeftOut, float expectedKey)
     {
         CrossPromotionHander.InitCPData(new List<CrossPromotionData> { new() { GameName = "PLUM", Prob = 100 }, new() { GameName = "FERN", Prob = 100 } });
-        CrossPromotionHander.adCounterDic["FERN"] = fillingsLeftOut;
-        CrossPromotionHander.random = new FixedRandom(1.0);
+        _world.Promotion.adCounterDic["FERN"] = fillingsLeftOut;
+        _world.Promotion.random = new FixedRandom(1.0);
 
         Assert.Equal(expectedKey, CrossPromotionHander.GetOrder("FERN"), 3);
         Assert.Equal(float.MinValue, CrossPromotionHander.GetOrder("UNKNOWN"));
@@ -31,14 +31,14 @@ public sealed class CrossPromotionOrderTests : IDisposable
         CrossPromotionHander.UpdateAdOrder("PLUM");
         CrossPromotionHander.UpdateAdOrder("UNKNOWN");
 
-        Assert.Equal(new Dictionary<string, int> { ["PLUM"] = 0, ["FERN"] = 1, ["MOSS"] = 2 }, CrossPromotionHander.adCounterDic);
+        Assert.Equal(new Dictionary<string, int> { ["PLUM"] = 0, ["FERN"] = 1, ["MOSS"] = 2 }, _world.Promotion.adCounterDic);
     }
 
     [Fact]
     public void TheRowShowsTheGamesHeaviestFirstLeavesOutThisGameAndHidesTheSpareSlots()
     {
         _world.Install(_world.Entry("PLUM", prob: 10, width: 8), _world.Entry(CrossPromotionHander.GAME_NAME, prob: 1000, width: 20), _world.Entry("FERN", prob: 60, width: 12));
-        CrossPromotionHander.random = new FixedRandom(0.5);
+        _world.Promotion.random = new FixedRandom(0.5);
         var row = new[] { _world.SpawnImage("Icon0"), _world.SpawnImage("Icon1"), _world.SpawnImage("Icon2") };
 
         CrossPromotionHander.SetCpImage(row, 1);
@@ -51,7 +51,7 @@ public sealed class CrossPromotionOrderTests : IDisposable
     public void GamesOfEqualKeysKeepTheirListOrder()
     {
         _world.Install(_world.Entry("PLUM", width: 8), _world.Entry("FERN", width: 12));
-        CrossPromotionHander.random = new FixedRandom(0.0);
+        _world.Promotion.random = new FixedRandom(0.0);
         var slot = _world.SpawnImage("End");
 
         CrossPromotionHander.SetCpImage(slot, 0);

@@ -23,7 +23,7 @@ public sealed class CrossPromotionPictureTests : IDisposable
         _world.Install(plum);
 
         Assert.Equal(1, _world.Pictures.RequestsFor("/Download/PLUM_large.png"));
-        Assert.Equal(8, CrossPromotionHander.cpSpriteDic["PLUM"][0]?.Width);
+        Assert.Equal(8, _world.Promotion.cpSpriteDic["PLUM"][0]?.Width);
     }
 
     public static TheoryData<string, byte[]?> BadPictures => new()
@@ -47,7 +47,7 @@ public sealed class CrossPromotionPictureTests : IDisposable
 
         CrossPromotionHander.SetCpImage(slot, 0);
 
-        Assert.True(CrossPromotionHander.cpSpriteDic["FERN"][0] is null, what);
+        Assert.True(_world.Promotion.cpSpriteDic["FERN"][0] is null, what);
         Assert.Equal(8, slot.Sprite?.Width);
         Assert.False(File.Exists(CachePath(bad)));
     }
@@ -64,7 +64,7 @@ public sealed class CrossPromotionPictureTests : IDisposable
 
         CrossPromotionHander.SetCpImage(slot, 0);
 
-        Assert.Null(CrossPromotionHander.cpSpriteDic["ODD"][0]);
+        Assert.Null(_world.Promotion.cpSpriteDic["ODD"][0]);
         Assert.False(slot.SceneObject.ActiveSelf);
     }
 
@@ -76,7 +76,7 @@ public sealed class CrossPromotionPictureTests : IDisposable
 
         _world.Install(plum);
 
-        Assert.Null(CrossPromotionHander.cpSpriteDic["PLUM"][0]);
+        Assert.Null(_world.Promotion.cpSpriteDic["PLUM"][0]);
         Assert.False(File.Exists(CachePath(plum.ImageUrlList[0])));
     }
 
@@ -103,7 +103,7 @@ public sealed class CrossPromotionPictureTests : IDisposable
 
         long grew = heap.Stop() - baseline;
         Assert.True(grew < 64L * 1024 * 1024, $"{fault}: the managed heap grew by {grew >> 20} MB");
-        Assert.Null(CrossPromotionHander.cpSpriteDic["HUGE"][0]);
+        Assert.Null(_world.Promotion.cpSpriteDic["HUGE"][0]);
         Assert.False(File.Exists(CachePath(url)));
     }
 }

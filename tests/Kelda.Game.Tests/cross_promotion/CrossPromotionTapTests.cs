@@ -24,7 +24,7 @@ public sealed class CrossPromotionTapTests
         var entry = world.Entry("PLUM", analyze: analyze);
         data.Values[CrossPromotionHander.ListKey] = new JArray(JObject.FromObject(entry));
         world.Start(world.Entry("PLUM"));
-        server.RunUntil(() => CrossPromotionHander.cpData is { Count: 1 } && ClientController.RequestLine.Count == 0 && !ClientController.requesting,
+        server.RunUntil(() => world.Promotion.cpData is { Count: 1 } && ClientController.RequestLine.Count == 0 && !ClientController.requesting,
             "the server's list");
         world.WaitForPictures(entry.ImageUrlList.Count);
         var slot = world.SpawnImage("End");
@@ -42,7 +42,7 @@ public sealed class CrossPromotionTapTests
         else
         {
             // The list request of the start is the line's last word: once it is answered nothing else is queued.
-            server.RunUntil(() => CrossPromotionHander.cpData?.Count == 1 && ClientController.RequestLine.Count == 0 && !ClientController.requesting, "the line");
+            server.RunUntil(() => world.Promotion.cpData?.Count == 1 && ClientController.RequestLine.Count == 0 && !ClientController.requesting, "the line");
             Assert.Empty(server.Server.TapReports);
         }
     }
@@ -59,14 +59,14 @@ public sealed class CrossPromotionTapTests
             listText = list.ToString(Newtonsoft.Json.Formatting.None);
             data.Values[CrossPromotionHander.ListKey] = list;
             world.Start(world.Entry("PLUM"));
-            online.RunUntil(() => CrossPromotionHander.cpData is not null, "the list");
-            Assert.Equal(new[] { "FERN" }, CrossPromotionHander.cpData!.Select(e => e.GameName));
+            online.RunUntil(() => world.Promotion.cpData is not null, "the list");
+            Assert.Equal(new[] { "FERN" }, world.Promotion.cpData!.Select(e => e.GameName));
             Assert.Equal(listText, online.Host.Engine.Platform.Preferences.GetString(CrossPromotionHander.CacheKey));
 
             // The network is gone: the kept list is installed again rather than the built-in game.
             CrossPromotionHander.InitCPData(new List<CrossPromotionData>());
             CrossPromotionHander.UseLocalData();
-            Assert.Equal(new[] { "FERN" }, CrossPromotionHander.cpData!.Select(e => e.GameName));
+            Assert.Equal(new[] { "FERN" }, world.Promotion.cpData!.Select(e => e.GameName));
         }
     }
 
@@ -81,7 +81,7 @@ public sealed class CrossPromotionTapTests
         GameEvents.OnCPIconReady.OnNext(icons);
         world.Start(world.Entry("PLUM"));
 
-        offline.RunUntil(() => CrossPromotionHander.cpData is not null, "the built-in list");
+        offline.RunUntil(() => world.Promotion.cpData is not null, "the built-in list");
         world.WaitForPictures(2);
         GameEvents.OnLevelSuccess.OnNext(2);
         GameEvents.OnBackToSelection.OnNext(Unit.Default);

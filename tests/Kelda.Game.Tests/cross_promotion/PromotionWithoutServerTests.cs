@@ -45,11 +45,11 @@ public sealed class PromotionWithoutServerTests : IDisposable
         _world.Start(entry);
         CrossPromotionHander.InitCPData([entry]);
 
-        _world.RunUntil(() => PromotionWorld.LoadedPictures() == 2, "the shipped pictures");
+        _world.RunUntil(() => _world.LoadedPictures() == 2, "the shipped pictures");
         GameEvents.OnLevelSuccess.OnNext(2);
 
         Assert.Equal("art/promotion/plum_large", end.Sprite?.Path);
-        Assert.Equal("art/promotion/plum_icon", CrossPromotionHander.cpSpriteDic["PLUM"][1]?.Path);
+        Assert.Equal("art/promotion/plum_icon", _world.Promotion.cpSpriteDic["PLUM"][1]?.Path);
         Assert.Single(Lines(LogType.Log), l => l.Contains("is not there", StringComparison.Ordinal));
         Assert.DoesNotContain(Lines(LogType.Warning), l => l.Contains("promotion picture", StringComparison.Ordinal));
         // Nothing of a shipped picture is written to the picture cache.
@@ -73,9 +73,9 @@ public sealed class PromotionWithoutServerTests : IDisposable
         _world.Start(builtIn);
         CrossPromotionHander.InitCPData([listed]);
 
-        _world.RunUntil(() => PromotionWorld.LoadedPictures() == 2, "the shipped pictures");
+        _world.RunUntil(() => _world.LoadedPictures() == 2, "the shipped pictures");
 
-        Assert.Equal(["art/promotion/plum_large", "art/promotion/plum_icon"], CrossPromotionHander.cpSpriteDic["PLUM"].Select(p => p?.Path));
+        Assert.Equal(["art/promotion/plum_large", "art/promotion/plum_icon"], _world.Promotion.cpSpriteDic["PLUM"].Select(p => p?.Path));
     }
 
     [Fact]
@@ -97,11 +97,7 @@ public sealed class PromotionWithoutServerTests : IDisposable
         CrossPromotionHander.InitCPData([fern]);
         // A refused connection answers at once; half a second of frames lets both loads end.
         var until = DateTime.UtcNow.AddSeconds(0.5);
-        while (DateTime.UtcNow < until)
-        {
-            _world.Host.Step();
-            Thread.Sleep(2);
-        }
+        RealTime.Until(_world.Host, () => DateTime.UtcNow >= until, "half a second of frames");
         GameEvents.OnLevelFail.OnNext(new KeyValuePair<int, int>(2, 2));
 
         Assert.Equal(2, Lines(LogType.Log).Count(l => l.Contains("is not there", StringComparison.Ordinal)));

@@ -1,6 +1,7 @@
 using Kelda.Engine.Core;
 using Kelda.Engine.Hosting;
 using Kelda.Engine.UI;
+using Kelda.Game.Core;
 using Kelda.Game.CrossPromotion;
 using SkiaSharp;
 using GameEvents = Kelda.Game.Core.EventHandler;
@@ -8,19 +9,17 @@ using GameEvents = Kelda.Game.Core.EventHandler;
 namespace Kelda.Game.Tests.CrossPromotion;
 
 /// <summary>
-/// A headless engine with fresh event subjects, cross-promotion reset, and a picture server on 127.0.0.1 that
-/// serves a large picture and an icon for every game made with <see cref="Entry"/>. Picture loads live in real
+/// A headless engine (with it fresh event subjects and a fresh cross-promotion), and a picture server on 127.0.0.1
+/// that serves a large picture and an icon for every game made with <see cref="Entry"/>. Picture loads live in real
 /// time, so frames are stepped while it passes.
 /// </summary>
 internal sealed class PromotionWorld : IDisposable
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(15);
     private readonly bool _ownHost;
 
     public PromotionWorld(HeadlessHost? host = null)
     {
         _ownHost = host is null;
-        CrossPromotionHander.Reset();
         Host = host ?? new HeadlessHost();
         Pictures = new PictureServer();
         Canvas = Host.Engine.Spawn(new SceneObject("Canvas", ui: true));
@@ -28,6 +27,9 @@ internal sealed class PromotionWorld : IDisposable
     }
 
     public HeadlessHost Host { get; }
+
+    /// <summary>The cross-promotion of this world's engine.</summary>
+    public CrossPromotionHander.Promoter Promotion => GameRuntime.Of(Host.Engine).Get<CrossPromotionHander.Promoter>();
     public PictureServer Pictures { get; }
     public SceneObject Canvas { get; }
 
@@ -75,7 +77,7 @@ internal sealed class PromotionWorld : IDisposable
 
     public int FailedLoads() => Host.LogLines.Lines.Count(l => l.Message.StartsWith("promotion picture", StringComparison.Ordinal));
 
-    public static int LoadedPictures() => CrossPromotionHander.cpSpriteDic.Values.Sum(pictures => pictures.Count(p => p is not null));
+    public int LoadedPictures() => Promotion.cpSpriteDic.Values.Sum(pictures => pictures.Count(p => p is not null));
 
     public Image SpawnImage(string name)
     {
@@ -84,20 +86,10 @@ internal sealed class PromotionWorld : IDisposable
         return image;
     }
 
-    public void RunUntil(Func<bool> condition, string what)
-    {
-        var deadline = DateTime.UtcNow + Patience;
-        while (!condition())
-        {
-            Assert.True(DateTime.UtcNow < deadline, $"gave up waiting for {what}");
-            Host.Step();
-            Thread.Sleep(2);
-        }
-    }
+    public void RunUntil(Func<bool> condition, string what) => RealTime.Until(Host, condition, what);
 
     public void Dispose()
     {
-        CrossPromotionHander.Reset();
         Pictures.Dispose();
         if (!_ownHost) return;
         Host.Dispose();

@@ -64,8 +64,9 @@ internal sealed class PlayerWorld : IDisposable
     /// <summary>The same, before any service's start-up.</summary>
     public static PlayerWorld Open(string dataDirectory, GameLanguageManager? language = null)
     {
-        ReferenceHandler.GameLanguageManager = language;
-        return new PlayerWorld(GameContent.HostWithData(dataDirectory));
+        var world = new PlayerWorld(GameContent.HostWithData(dataDirectory));
+        if (language is not null) GameRuntime.Of(world.Host.Engine).Register(language);
+        return world;
     }
 
     /// <summary>The container's start-up pass, in its order.</summary>
@@ -86,6 +87,5 @@ internal sealed class PlayerWorld : IDisposable
         _titles.Dispose();
         Store.Dispose();
         Host.Dispose();
-        ReferenceHandler.GameLanguageManager = null;
     }
 }

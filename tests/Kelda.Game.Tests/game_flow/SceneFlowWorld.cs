@@ -44,8 +44,7 @@ internal sealed class SceneFlowWorld : IDisposable
     public SceneFlowWorld(int levels = 30, Action<GameData>? arrange = null, bool closingScene = false)
     {
         _closingScene = closingScene;
-        // No language service: the texts come out in Chinese whatever an earlier test left behind.
-        ReferenceHandler.GameLanguageManager = null;
+        // No language service: the texts come out in Chinese.
         Host = new HeadlessHost(ContentRoot, dataDirectory: _folder.Path);
         Host.Engine.Resources.Loader.RegisterAssembly(typeof(GameSceneManager).Assembly);
         var ch = new CommandHandler(Host.Engine);
@@ -56,7 +55,6 @@ internal sealed class SceneFlowWorld : IDisposable
         Pm.Initialize();
         if (!Host.StepUntil(() => Pm.gameData is not null, 10)) throw new InvalidOperationException("the player's record was never read");
         arrange?.Invoke(Data);
-        AnalyticsController.Reset();
         AnalyticsController.Initialize(Host.Engine, Analytics, new AnalyticsSettings { AppKey = "test", Channel = "test" });
         Container = new ServiceContainerBuilder()
             .RegisterInstance(Host.Engine)
@@ -126,12 +124,10 @@ internal sealed class SceneFlowWorld : IDisposable
     {
         _subscriptions.Dispose();
         Host.Step();
-        AnalyticsController.Reset();
         Container.Dispose();
         _store.Dispose();
         Host.Dispose();
         _folder.Dispose();
-        ReferenceHandler.GameLanguageManager = null;
     }
 
     private static readonly SQLIdHolder PlayerSettingsKey = new() { ID = "GameData", IsSystemData = true };

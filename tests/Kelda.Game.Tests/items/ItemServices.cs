@@ -38,7 +38,6 @@ internal sealed class ItemServices : IDisposable
         Host.Platform.SystemCultureName = "zh-CN";
         Language = new GameLanguageManager(Host.Engine) { _pm = Player };
         Language.Initialize();
-        AnalyticsController.Reset();
         AnalyticsController.Initialize(Host.Engine, new LocalEventReportingSdk(Host.Engine), Analytics.ShippedAnalyticsSettings.Value);
         Container = new ServiceContainerBuilder()
             .RegisterInstance(Host.Engine)
@@ -83,7 +82,6 @@ internal sealed class ItemServices : IDisposable
     {
         if (!Texts.SceneObject.IsDestroyed) Texts.SceneObject.Destroy();
         Host.Step();
-        AnalyticsController.Reset();
         Container.Dispose();
         _player.Dispose();
         _folder.Dispose();

@@ -39,7 +39,6 @@ internal sealed class HintsWorld : IDisposable
             Data.listUnlockedTips.AddRange(unlocked);
             Data.SaveData();
         }
-        AnalyticsController.Reset();
         AnalyticsController.Initialize(Host.Engine, Analytics, new AnalyticsSettings { AppKey = "test", Channel = "test" });
         Container = new ServiceContainerBuilder()
             .RegisterInstance(Host.Engine)
@@ -139,7 +138,6 @@ internal sealed class HintsWorld : IDisposable
     {
         _subscriptions.Dispose();
         Host.Step();
-        AnalyticsController.Reset();
         Container.Dispose();
         _player.Dispose();
         _ownFolder?.Dispose();

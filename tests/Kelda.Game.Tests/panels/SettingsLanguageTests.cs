@@ -4,7 +4,6 @@ using Kelda.Game.Tests.AudioLocalisation;
 namespace Kelda.Game.Tests.Panels;
 
 /// <summary>The language drop-down of the settings panel: what it shows, what a pick changes and keeps.</summary>
-[Collection(SoundManagerCollection.Name)]
 public sealed class SettingsLanguageTests
 {
     [Theory]

@@ -5,7 +5,6 @@ using R3;
 namespace Kelda.Game.Tests.Panels;
 
 /// <summary>Opening and closing the settings panel is announced on the event bus.</summary>
-[Collection(SoundManagerCollection.Name)]
 public sealed class SettingsOpenCloseTests
 {
     [Theory]

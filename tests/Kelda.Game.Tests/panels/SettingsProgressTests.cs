@@ -7,7 +7,6 @@ using R3;
 namespace Kelda.Game.Tests.Panels;
 
 /// <summary>Clearing the progress (after asking) and unlocking every level from the settings panel.</summary>
-[Collection(SoundManagerCollection.Name)]
 public sealed class SettingsProgressTests
 {
     private const string DialogPath = "Canvas/TwoChoiceDialog";

@@ -3,7 +3,6 @@ using Kelda.Game.Tests.AudioLocalisation;
 namespace Kelda.Game.Tests.Panels;
 
 /// <summary>The volume sliders: they change the sound at once; the panel's buttons keep or drop the change.</summary>
-[Collection(SoundManagerCollection.Name)]
 public sealed class SettingsVolumeTests
 {
     [Theory]

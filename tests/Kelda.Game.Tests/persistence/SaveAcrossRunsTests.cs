@@ -1,6 +1,5 @@
 namespace Kelda.Game.Tests.Persistence;
 
-[Collection(SaveStoreCollection.Name)]
 public sealed class SaveAcrossRunsTests : IDisposable
 {
     private readonly SaveFolder _folder = new();

@@ -4,7 +4,6 @@ using Xunit.Abstractions;
 
 namespace Kelda.Game.Tests.Persistence;
 
-[Collection(SaveStoreCollection.Name)]
 public sealed class SaveCrashTests : IDisposable
 {
     private const int Rounds = 60;

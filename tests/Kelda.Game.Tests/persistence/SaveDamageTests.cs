@@ -13,7 +13,6 @@ namespace Kelda.Game.Tests.Persistence;
 /// its header page, the collection page, the index page and one data page, 8 KB each.
 /// </para>
 /// </summary>
-[Collection(SaveStoreCollection.Name)]
 public sealed class SaveDamageTests : IDisposable
 {
     private const int Page = 8192;

@@ -2,7 +2,6 @@ using Kelda.Game.Persistence;
 
 namespace Kelda.Game.Tests.Persistence;
 
-[Collection(SaveStoreCollection.Name)]
 public sealed class SaveLockTests : IDisposable
 {
     private readonly SaveFolder _folder = new();

@@ -7,7 +7,6 @@ using Newtonsoft.Json.Linq;
 namespace Kelda.Game.Tests.Persistence;
 
 /// <summary>The whole game started over a damaged save: the title page says so, in the player's language, once.</summary>
-[Collection(SaveStoreCollection.Name)]
 public sealed class SaveRestorationNoticeTests : IDisposable
 {
     private const string Notice = "Canvas/StartPage/SaveNotice";

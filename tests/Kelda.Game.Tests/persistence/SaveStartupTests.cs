@@ -1,8 +1,8 @@
+using Kelda.Game.Core;
 using Kelda.Game.Persistence;
 
 namespace Kelda.Game.Tests.Persistence;
 
-[Collection(SaveStoreCollection.Name)]
 public sealed class SaveStartupTests : IDisposable
 {
     private readonly SaveFolder _folder = new();
@@ -19,7 +19,6 @@ public sealed class SaveStartupTests : IDisposable
             first.Store.ApplyChangesToDatabase();
         }
         using var run = _folder.Run(initialize: false);
-        ReferenceHandler.SaveHandler = null;
 
         run.Store.Initialize();
 
@@ -61,11 +60,12 @@ public sealed class SaveStartupTests : IDisposable
     public void A_closed_store_is_no_longer_the_registered_one()
     {
         var run = _folder.Run();
-        Assert.Same(run.Store, ReferenceHandler.SaveHandler);
+        var runtime = GameRuntime.Of(run.Host.Engine);
+        Assert.Same(run.Store, runtime.Registered<SaveHandler>());
 
         run.Dispose();
 
-        Assert.Null(ReferenceHandler.SaveHandler);
+        Assert.Null(runtime.Registered<SaveHandler>());
         Assert.Throws<ObjectDisposedException>(run.Store.ApplyChangesToDatabase);
     }
 }

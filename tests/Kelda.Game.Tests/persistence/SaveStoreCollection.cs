@@ -1,6 +1,9 @@
 namespace Kelda.Game.Tests.Persistence;
 
-/// <summary>Save tests run one after another: every start-up sets the process-wide <c>ReferenceHandler.SaveHandler</c>.</summary>
+/// <summary>
+/// Test classes that join this collection run one after another. A save store registers with its own engine's
+/// runtime and every save test works in a folder of its own, so the save tests themselves need not join it.
+/// </summary>
 [CollectionDefinition(Name)]
 public sealed class SaveStoreCollection
 {

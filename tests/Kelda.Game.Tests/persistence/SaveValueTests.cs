@@ -3,7 +3,6 @@ using Newtonsoft.Json;
 
 namespace Kelda.Game.Tests.Persistence;
 
-[Collection(SaveStoreCollection.Name)]
 public sealed class SaveValueTests : IDisposable
 {
     private readonly SaveFolder _folder = new();

@@ -2,7 +2,6 @@ using System.Security.Cryptography;
 
 namespace Kelda.Game.Tests.Persistence;
 
-[Collection(SaveStoreCollection.Name)]
 public sealed class TextEncryptionTests : IDisposable
 {
     private readonly SaveFolder _folder = new();

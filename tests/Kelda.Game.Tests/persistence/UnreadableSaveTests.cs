@@ -3,7 +3,6 @@ using LiteDB;
 
 namespace Kelda.Game.Tests.Persistence;
 
-[Collection(SaveStoreCollection.Name)]
 public sealed class UnreadableSaveTests : IDisposable
 {
     private readonly SaveFolder _folder = new();

@@ -36,6 +36,8 @@ internal sealed class FirWorld : IDisposable
             };
         }
         Settings.Networks[FirBridge.Code] = Network;
+        // The engine that read the content has ended: the world's own is the one running from here.
+        Host.Engine.MakeCurrent();
         AdNetworkHost.Attach(Host.Engine, Settings);
         if (mediation)
         {

@@ -29,6 +29,8 @@ internal sealed class OakWorld : IDisposable
         using (var content = GameContent.Host())
             Network.Slots = SimulatedAdsSettings.FromContent(content.Engine).Networks[OakSdk.Code].Slots;
         Settings.Networks[OakSdk.Code] = Network;
+        // The engine that read the content has ended: the world's own is the one running from here.
+        Host.Engine.MakeCurrent();
         AdNetworkHost.Attach(Host.Engine, Settings, Rolls);
         if (!mediated)
         {

@@ -37,11 +37,12 @@ internal sealed class AdWorld : IDisposable
     public List<string> Shows { get; } = new();
 
     /// <summary>The default weights as shipped in content.</summary>
-    public static AdMediationSettings ShippedSettings()
+    public static AdMediationSettings ShippedSettings() => Task.Run(() =>
     {
+        // On a flow of its own: the engine made for the reading ends at once, and must not stay the caller's engine.
         using var content = GameContent.Host();
         return AdMediationSettings.FromContent(content.Engine);
-    }
+    }).GetAwaiter().GetResult();
 
     /// <summary>The game scene's ad layout: places on a canvas, a UI camera and the end screen's cross-promotion picture.</summary>
     public ADSettings SpawnLayout()
