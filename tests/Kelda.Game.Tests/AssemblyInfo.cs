@@ -1,3 +1,3 @@
-// The game keeps process-wide state as it is meant to (the event bus's subjects, the reference holder, the sound
-// manager's instance), so its tests run one after another rather than side by side.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Every test makes its own engine, and with it a game runtime of its own, so test classes run side by side
+// (tests inside one class still run one after another).
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass)]

@@ -7,7 +7,6 @@ using Kelda.Game.Tests.Panels;
 namespace Kelda.Game.Tests.Core;
 
 /// <summary>The quit question and its buttons speak the player's language; only the first button quits.</summary>
-[Collection(SoundManagerCollection.Name)]
 public sealed class QuitConfirmationTests
 {
     private const string DialogPath = "Canvas/TwoChoiceDialog/Box/";

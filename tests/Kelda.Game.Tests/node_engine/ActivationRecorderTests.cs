@@ -4,7 +4,6 @@ using Kelda.Game.Tests.Persistence;
 
 namespace Kelda.Game.Tests.NodeEngine;
 
-[Collection(SaveStoreCollection.Name)]
 public sealed class ActivationRecorderTests : IDisposable
 {
     private readonly SaveFolder _folder = new();

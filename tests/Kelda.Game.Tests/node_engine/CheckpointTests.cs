@@ -5,7 +5,6 @@ using R3;
 
 namespace Kelda.Game.Tests.NodeEngine;
 
-[Collection(SaveStoreCollection.Name)]
 public sealed class CheckpointTests : IDisposable
 {
     private readonly SaveFolder _folder = new();

@@ -6,7 +6,6 @@ using Type = Kelda.Game.NodeEngine.NodeController.NodeSignal.Type;
 
 namespace Kelda.Game.Tests.NodeEngine;
 
-[Collection(SaveStoreCollection.Name)]
 public sealed class NodeSetupTests : IDisposable
 {
     private readonly SaveFolder _folder = new();

@@ -11,7 +11,6 @@ using Kelda.SaveCrashWriter;
 
 namespace Kelda.Game.Tests.NodeEngine;
 
-[Collection(SaveStoreCollection.Name)]
 public class WideSceneContentTests
 {
     private static string ContentRoot { get; } = Path.Combine(Path.GetDirectoryName(GameContent.Root)!, "tests", "Kelda.Game.Tests", "node_engine", "scene_helpers", "content");
