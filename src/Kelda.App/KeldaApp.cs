@@ -231,7 +231,7 @@ public static class KeldaApp
     /// <summary>The session so far as a script, in the language the player saw; a file that cannot be written is logged.</summary>
     private static void SaveRecording(EngineHost engine, ScriptRecorder recorder, string file)
     {
-        var language = Kelda.Game.Persistence.ReferenceHandler.GameLanguageManager?.CurrentLanguage;
+        var language = Kelda.Game.AudioLocalisation.ReferenceHandler.GameLanguageManager?.CurrentLanguage;
         var preamble = new List<string> { $"# recorded by Kelda --record on {DateTime.UtcNow:yyyy-MM-dd HH:mm} UTC" };
         if (language is { } l) preamble.Add("language " + Kelda.Game.AudioLocalisation.GameLanguageManager.ScriptCode(l));
         try

@@ -1,7 +1,6 @@
 using Kelda.Engine.Core;
 using Kelda.Engine.Platform;
 using Kelda.Game.Core;
-using Kelda.Game.GameFlow;
 using Kelda.Game.Persistence;
 
 namespace Kelda.Game.AudioLocalisation;
@@ -19,7 +18,7 @@ public sealed partial class GameLanguageManager : IInitializable
 
     public GameLanguageManager(EngineHost engine) => _engine = engine;
 
-    [Inject] public PlayerManager? _pm;
+    [Inject] public ILanguageRecord? _pm;
 
     /// <summary>
     /// Raised after <see cref="CurrentLanguage"/> took a different value, so that texts filled in before the stored

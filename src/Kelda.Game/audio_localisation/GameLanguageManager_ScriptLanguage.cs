@@ -35,7 +35,7 @@ public sealed partial class GameLanguageManager
             "ja" => SupportedLanguage.Japanese,
             _ => SupportedLanguage.Chinese,
         };
-        if (_pm?.gameData is not { } data)
+        if (_pm is not { IsLoaded: true } record)
         {
             CurrentLanguage = language;
             return;
@@ -47,8 +47,7 @@ public sealed partial class GameLanguageManager
         else
         {
             CurrentLanguage = language;
-            data.curLanguage = language;
-            data.SaveData();
+            record.KeepLanguage(language);
         }
         request.Done = true;
     }

@@ -1,7 +1,6 @@
 using Kelda.Engine.Core;
 using Kelda.Engine.Resources;
 using Kelda.Game.Core;
-using Kelda.Game.GameFlow;
 using Kelda.Game.Persistence;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
@@ -49,7 +48,7 @@ public sealed class MultiLanguageDataMgr : Component
     /// <summary>The translation table, set in the scene.</summary>
     public TextAsset? textAssetDictionary;
 
-    [Inject] public PlayerManager? _pm;
+    [Inject] public ILanguageRecord? _pm;
 
     /// <summary>The language now shown: the language service's, or Chinese while there is none.</summary>
     public static GameLanguageManager.SupportedLanguage CurrentLanguage =>
@@ -121,10 +120,9 @@ public sealed class MultiLanguageDataMgr : Component
         {
             _changing = false;
         }
-        if (_pm?.gameData is { } data)
+        if (_pm is { IsLoaded: true } record)
         {
-            data.curLanguage = language;
-            data.SaveData();
+            record.KeepLanguage(language);
         }
         else
         {

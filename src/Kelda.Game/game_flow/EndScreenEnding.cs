@@ -9,7 +9,6 @@ using Kelda.Engine.UI;
 using Kelda.Game.AudioLocalisation;
 using Kelda.Game.Core;
 using Kelda.Game.Items;
-using Kelda.Game.Panels;
 using Kelda.Game.Persistence;
 
 namespace Kelda.Game.GameFlow;
@@ -138,7 +137,7 @@ public sealed class EndScreenEnding : Component
         if (Stars is not { } row) return;
         foreach (var old in row.Children.ToArray()) old.Destroy();
         string name = _level.ToString(CultureInfo.InvariantCulture);
-        var cell = levelList?.SelfAndDescendants().Select(o => o.Name == name ? o.GetComponent<OpenLevelController>() : null).FirstOrDefault(c => c is not null);
+        var cell = levelList?.SelfAndDescendants().Select(o => o.Name == name ? o.GetComponent<ILevelCell>() : null).FirstOrDefault(c => c is not null);
         if (cell is null || StarTemplate is null || container is null) return;
         int total = cell.TotalStarts;
         int filled = Math.Min(total, cell.ReachedEndingCount());

@@ -6,7 +6,6 @@ using Kelda.Engine.Tweening;
 using Kelda.Engine.UI;
 using Kelda.Game.Analytics;
 using Kelda.Game.AudioLocalisation;
-using Kelda.Game.Panels;
 using Kelda.Game.Persistence;
 using R3;
 
@@ -125,7 +124,7 @@ public sealed partial class GameSceneManager
     /// <summary>
     /// Moves on to the puzzle scene after the current one: <see cref="EventHandler.OnRestartLevel"/> unless it is the
     /// tutorial; the next level's "new" badge in the level list taken off when it is marked new; then the next scene
-    /// shown, or, while it is still locked, the lock tip published as <see cref="OpenLevelController.ClockMessage"/>
+    /// shown, or, while it is still locked, the lock tip published as a <see cref="LevelLocked"/> message, which the level list shows as its lock panel
     /// ("结局锁关提示" for index 24, the level that endings unlock, "锁关提示" otherwise). After the last level the
     /// next entry is the closing scene, shown whatever is unlocked (<see cref="ShowClosingScene"/>).
     /// </summary>
@@ -157,7 +156,7 @@ public sealed partial class GameSceneManager
         {
             string key = next == 24 ? "结局锁关提示" : "锁关提示";
             var text = MultiLanguageDataMgr.Instance?.GetString(key) ?? key;
-            Host.Broker.Publish(new OpenLevelController.ClockMessage { showText = text });
+            Host.Broker.Publish(new LevelLocked { showText = text });
         }
         else
         {
@@ -216,5 +215,11 @@ public sealed partial class GameSceneManager
         {
             Host.Log.Warning($"a game-flow listener failed and was ignored: {ex.Message}");
         }
+    }
+
+    /// <summary>The next level is still locked: the lock tip to show, localised.</summary>
+    public sealed record LevelLocked
+    {
+        public string showText = "";
     }
 }

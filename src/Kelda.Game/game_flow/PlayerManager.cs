@@ -1,6 +1,8 @@
 using Kelda.Engine.Core;
+using Kelda.Game.AudioLocalisation;
 using Kelda.Game.ContentUpdate;
 using Kelda.Game.Core;
+using Kelda.Game.Items;
 using Kelda.Game.Persistence;
 using R3;
 
@@ -18,7 +20,7 @@ namespace Kelda.Game.GameFlow;
 /// </para>
 /// Main thread only.
 /// </summary>
-public sealed class PlayerManager : IInitializable
+public sealed class PlayerManager : IInitializable, ILanguageRecord, IFoundRecord
 {
     /// <summary>Title of the start-up command that waits for the numerical settings.</summary>
     public const string InitTitle = "PlayerManagerInit";
@@ -49,6 +51,23 @@ public sealed class PlayerManager : IInitializable
 
     /// <summary>The player's record; null until the save store's start-up command has completed.</summary>
     public GameData? gameData { get; private set; }
+
+    // The language services and the galleries keep what they need in the player's record through these, without
+    // knowing the record's shape.
+    bool ILanguageRecord.IsLoaded => gameData is not null;
+
+    void ILanguageRecord.KeepLanguage(GameLanguageManager.SupportedLanguage language)
+    {
+        if (gameData is not { } data) return;
+        data.curLanguage = language;
+        data.SaveData();
+    }
+
+    List<string>? IFoundRecord.FoundItems => gameData?.listItemInfoString;
+
+    List<string>? IFoundRecord.FoundEndings => gameData?.listEndingString;
+
+    void IFoundRecord.Save() => gameData?.SaveData();
 
     /// <summary>The numerical settings; null until their bundle has been loaded, and for the whole run if it never is.</summary>
     public NumericalSettings? NumSettings => _numSettings;

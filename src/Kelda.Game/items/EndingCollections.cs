@@ -1,5 +1,4 @@
 using Kelda.Game.Analytics;
-using Kelda.Game.GameFlow;
 using System.Globalization;
 using Kelda.Engine.Core;
 using Kelda.Engine.Resources;
@@ -35,7 +34,7 @@ public sealed class EndingCollections : BaseCollections
     /// <summary>The picture the information panel shows for an ending not reached yet: a silhouette, never the ending.</summary>
     public Sprite? LockedPicture;
 
-    [Inject] public PlayerManager? pm;
+    [Inject] public IFoundRecord? pm;
 
     /// <summary>Builds the entries and cells and subscribes; called once, by <see cref="ItemAndEndingController"/>.</summary>
     public void Init()
@@ -72,15 +71,15 @@ public sealed class EndingCollections : BaseCollections
     private void Collect(string id)
     {
         var data = Data;
-        Host.Log.Info("结局列表个数" + data.listEndingString.Count);
+        Host.Log.Info("结局列表个数" + data.FoundEndings!.Count);
         var entry = listCollection.OfType<EndingCollection>().FirstOrDefault(e => e.strId == id);
         if (entry is null || entry.bIsUnlock) return;
         UnlockCell(id);
-        data.listEndingString.Add(id);
-        data.SaveData();
+        data.FoundEndings!.Add(id);
+        data.Save();
         AnalyticsController.OnEvent("解锁结局" + id);
         if (id == "25-2") AnalyticsController.OnEvent("达成全成就");
-        if (data.listEndingString.Count > RewardEndingCount)
+        if (data.FoundEndings!.Count > RewardEndingCount)
         {
             TextMessages.Publish(Host.Broker, TextMessages.UnlockLevel, RewardLevel.ToString(CultureInfo.InvariantCulture));
         }
@@ -88,7 +87,7 @@ public sealed class EndingCollections : BaseCollections
 
     private void Redraw()
     {
-        foreach (var id in Data.listEndingString.ToList()) UnlockCell(id);
+        foreach (var id in Data.FoundEndings!.ToList()) UnlockCell(id);
     }
 
     private void UnlockCell(string id)
@@ -119,6 +118,6 @@ public sealed class EndingCollections : BaseCollections
         ShowInfoPanel(EndingInfoPanel, name, description, entry.spDes);
     }
 
-    private GameData Data => pm?.gameData ?? throw new InvalidOperationException(
+    private IFoundRecord Data => pm is { FoundEndings: not null } record ? record : throw new InvalidOperationException(
         $"{nameof(EndingCollections)} on '{SceneObject.Path}' has no player state: its scene must be set up through the service container");
 }

@@ -1,4 +1,3 @@
-using Kelda.Game.GameFlow;
 using Kelda.Engine.Core;
 using Kelda.Engine.Resources;
 using Kelda.Engine.UI;
@@ -21,7 +20,7 @@ public sealed class ItemCollections : BaseCollections
     /// <summary>The colour an item not found yet is drawn in on its information panel.</summary>
     public static readonly Color SilhouetteTint = new(0.17f, 0.14f, 0.11f);
 
-    [Inject] public PlayerManager? pm;
+    [Inject] public IFoundRecord? pm;
 
     public Transform? itemInfoPanel;
 
@@ -73,13 +72,13 @@ public sealed class ItemCollections : BaseCollections
         if (entry is null || entry.bIsUnlock) return;
         UnlockCell(name);
         var data = Data;
-        data.listItemInfoString.Add(name);
-        data.SaveData();
+        data.FoundItems!.Add(name);
+        data.Save();
     }
 
     private void Redraw()
     {
-        foreach (var name in Data.listItemInfoString.ToList()) UnlockCell(name);
+        foreach (var name in Data.FoundItems!.ToList()) UnlockCell(name);
     }
 
     private void UnlockCell(string name)
@@ -118,6 +117,6 @@ public sealed class ItemCollections : BaseCollections
             .Select(o => o.GetComponent<ItemCollectionGrid>())
             .OfType<ItemCollectionGrid>();
 
-    private GameData Data => pm?.gameData ?? throw new InvalidOperationException(
+    private IFoundRecord Data => pm is { FoundItems: not null } record ? record : throw new InvalidOperationException(
         $"{nameof(ItemCollections)} on '{SceneObject.Path}' has no player state: its scene must be set up through the service container");
 }

@@ -24,10 +24,10 @@ public sealed class UseItemCheck : NodeCompleteAction, ITriggerEnterHandler, ITr
     public bool KeepItem;
 
     /// <summary>Run time: the accepted item is being dragged.</summary>
-    public bool ItemIsUseable;
+    public bool ItemIsUseable { get; private set; }
 
     /// <summary>Run time: that dragged cell is inside the trigger area.</summary>
-    public bool CanUse;
+    public bool CanUse { get; private set; }
 
     /// <summary>Run time: the drop subscription made at the latest entry.</summary>
     public IDisposable? disposable;

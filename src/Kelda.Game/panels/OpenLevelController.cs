@@ -11,7 +11,7 @@ namespace Kelda.Game.Panels;
 /// index of every ending reached in the level, each once, in the order reached ("21" after endings 2 and 1). The
 /// string's length is the number of stars the level shows; <see cref="TotalStarts"/> of them pass the level.
 /// </summary>
-public sealed class OpenLevelController : ComponentWithID
+public sealed class OpenLevelController : ComponentWithID, ILevelCell
 {
     /// <summary>Lock tip of level 25, which opens by collecting endings rather than by winning.</summary>
     public const string EndingLockTipKey = "结局锁关提示";
@@ -24,6 +24,8 @@ public sealed class OpenLevelController : ComponentWithID
 
     /// <summary>Distinct endings that pass the level; also the number of stars in its panel.</summary>
     public int TotalStarts = 3;
+
+    int ILevelCell.TotalStarts => TotalStarts;
 
     /// <summary>Zero-based level index: the cell's name minus 1.</summary>
     public int LevelIndex;

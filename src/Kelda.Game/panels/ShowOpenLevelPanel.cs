@@ -37,6 +37,9 @@ public sealed class ShowOpenLevelPanel : Component
             .Subscribe(this, static (message, panels) => panels.ShowLevelPanel(message)).AddTo(Lifetime);
         broker.Receive<OpenLevelController.ClockMessage>()
             .Subscribe(this, static (message, panels) => panels.ShowLockPanel(message)).AddTo(Lifetime);
+        // The scene flow says a level is locked in its own words; the list shows it as any other lock tip.
+        broker.Receive<GameSceneManager.LevelLocked>()
+            .Subscribe(broker, static (locked, b) => b.Publish(new OpenLevelController.ClockMessage { showText = locked.showText })).AddTo(Lifetime);
     }
 
     /// <summary>

@@ -14,14 +14,14 @@ namespace Kelda.Game.Persistence;
 /// Order of life: the constructor takes the save's lock and opens its file; <see cref="Initialize"/> queues the
 /// start-up command "InitialSQLHandler", which loads the system data, then in the next frame slot 0's temporary
 /// data, keeps the file as it was checked at the opening as the last good copy, then sets
-/// <see cref="ReferenceHandler.SaveHandler"/> and completes. Nothing may read or write values before that command
+/// the reference holder's <c>SaveHandler</c> and completes. Nothing may read or write values before that command
 /// completes. <see cref="Dispose"/> closes the file, leaves a last good copy of it and releases the lock, without
 /// writing values: changes not yet applied are lost, as they would be if the process ended.
 /// </para>
 /// <para>
 /// A save file that cannot be read is moved aside, never deleted, and the last good copy restored in its place
 /// (or the save starts empty when there is none); <see cref="Restoration"/> says so, and the title page tells
-/// the player (<see cref="SaveRestorationNotice"/>).
+/// the player (the title page's save notice).
 /// </para>
 /// Main thread only.
 /// </summary>
@@ -67,7 +67,7 @@ public sealed partial class SaveHandler : IInitializable, IDisposable
         _library = SaveLibrary.Open(saveLibrarySetting, new SaveTables([SystemTableKey, TempTableKey(0)], ParseTable), engine.Log);
     }
 
-    /// <summary>The engine the store runs on; data assets, which reach the store through <see cref="ReferenceHandler"/>, reach its broker here.</summary>
+    /// <summary>The engine the store runs on; data assets, which reach the store through the reference holder, reach its broker here.</summary>
     public EngineHost Engine => _engine;
 
     /// <summary>The save keys the store and the sound manager use themselves.</summary>

@@ -11,7 +11,7 @@ public sealed partial class SaveHandler
     /// <summary>
     /// Queues the start-up command "InitialSQLHandler" on line 0: <see cref="InitRoutine"/> at once, then
     /// <see cref="LoadTempData"/> of slot 0 in the next frame's update; when both are done the store registers itself
-    /// as <see cref="ReferenceHandler.SaveHandler"/> and the command completes.
+    /// as the reference holder's <c>SaveHandler</c> and the command completes.
     /// </summary>
     public void Initialize()
     {

@@ -72,7 +72,7 @@ public sealed class LanguageKeptOnRestartTests : IDisposable
         {
             Assert.Equal(SupportedLanguage.Japanese, world.Language.CurrentLanguage);
             Assert.Equal("タップしてスタート", title.Value);
-            Assert.Equal(SupportedLanguage.Japanese, world.Data._pm!.gameData!.curLanguage);
+            Assert.Equal(SupportedLanguage.Japanese, ((PlayerManager)world.Data._pm!).gameData!.curLanguage);
         }
         finally
         {

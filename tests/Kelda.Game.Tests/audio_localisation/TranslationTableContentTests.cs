@@ -14,7 +14,7 @@ public sealed class TranslationTableContentTests
     public static TheoryData<string> CodeKeys => new()
     {
         "锁关提示", "结局锁关提示", "关卡", "Sound: on", "Sound: off",
-        Kelda.Game.Persistence.SaveRestorationNotice.RestoredKey, Kelda.Game.Persistence.SaveRestorationNotice.FreshKey,
+        Kelda.Game.GameFlow.SaveRestorationNotice.RestoredKey, Kelda.Game.GameFlow.SaveRestorationNotice.FreshKey,
         Kelda.Game.Advertising.AdCreativeView.AdTagKey,
         Kelda.Game.Advertising.AdVideoCard.CloseKey,
         Kelda.Game.Advertising.AdVideoCard.EndedText,

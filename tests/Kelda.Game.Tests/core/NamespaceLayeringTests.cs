@@ -1,117 +1,99 @@
-using System.Text.RegularExpressions;
+using System.Reflection;
+using System.Reflection.Emit;
+using Kelda.Game.Composition;
 
 namespace Kelda.Game.Tests.Core;
 
 /// <summary>
-/// The game's subsystems depend on each other only downward: read from the game's source (each file's namespace,
-/// its <c>using Kelda.Game.*</c> lines and every fully-qualified <c>Kelda.Game.X.</c> mention), the graph of the
-/// top-level game namespaces (Kelda.Game.Advertising.Native counts as Kelda.Game.Advertising) has no cycle.
-/// Namespaces outside Kelda.Game are not part of the graph.
+/// The game's subsystems depend on each other only downward: read from the compiled game (every type's base,
+/// interfaces, fields, signatures, attributes, locals and the types, methods and fields its code names), the graph
+/// of the top-level game namespaces (Kelda.Game.Advertising.X counts as Kelda.Game.Advertising) has no cycle, and
+/// nothing but the app uses the composition layer. Assemblies other than the game's are not part of the graph.
 /// </summary>
-public sealed partial class NamespaceLayeringTests
+public sealed class NamespaceLayeringTests
 {
-    /// <summary>
-    /// Upward references still to be turned round by the subsystems that hold them, each with the files that make it.
-    /// The check leaves these out; an edge that is gone from the source must leave this list too.
-    /// </summary>
-    private static readonly (string From, string To, string Why)[] Pending =
-    [
-        ("Persistence", "AudioLocalisation", "the save-restoration notice translates its text"),
-        ("AudioLocalisation", "GameFlow", "the language managers read the player's record from PlayerManager"),
-        ("Items", "GameFlow", "the galleries read the player's record from PlayerManager"),
-        ("Panels", "GameFlow", "the panels read the player's record and open scenes through the scene flow"),
-    ];
+    private static readonly Lazy<NamespaceGraph> Game = new(() => NamespaceGraph.Read(typeof(StartGame).Assembly));
 
     [Fact]
     public void The_game_namespaces_form_no_cycle()
     {
-        var graph = NamespaceGraph.Read(GameSource());
-        foreach (var (from, to, _) in Pending) graph.Remove("Kelda.Game." + from, "Kelda.Game." + to);
+        var cycle = Game.Value.FindCycle();
 
-        var cycle = graph.FindCycle();
-
-        Assert.True(cycle is null, cycle is null ? "" : "the game's namespaces form a cycle: " + graph.Describe(cycle));
-    }
-
-    [Fact]
-    public void Every_pending_upward_reference_is_still_in_the_source()
-    {
-        var graph = NamespaceGraph.Read(GameSource());
-
-        var gone = Pending.Where(p => !graph.Has("Kelda.Game." + p.From, "Kelda.Game." + p.To)).Select(p => $"{p.From} -> {p.To}").ToList();
-
-        Assert.True(gone.Count == 0, "no longer in the source, take off the pending list: " + string.Join(", ", gone));
+        Assert.True(cycle is null, cycle is null ? "" : "the game's namespaces form a cycle: " + Game.Value.Describe(cycle));
     }
 
     [Fact]
     public void The_composition_layer_is_on_top()
     {
-        var graph = NamespaceGraph.Read(GameSource());
-
-        var users = graph.Nodes.Where(n => graph.Has(n, "Kelda.Game.Composition")).ToList();
+        var users = Game.Value.Nodes.Where(n => Game.Value.Has(n, "Kelda.Game.Composition")).ToList();
 
         Assert.True(users.Count == 0, "only the app may use the composition layer, not " + string.Join(", ", users));
     }
 
-    /// <summary>The reading of the source on small made-up files: what counts as a reference and what does not.</summary>
-    [Fact]
-    public void The_reader_finds_cycles_through_usings_and_qualified_names_and_ignores_the_rest()
-    {
-        var graph = NamespaceGraph.Read(
-        [
-            ("a.cs", "using Kelda.Game.Beta;\nnamespace Kelda.Game.Alpha.Inner;\nclass A { }"),
-            ("b.cs", "namespace Kelda.Game.Beta\n{\n  class B { Kelda.Game.Gamma.Deep.C? c; }\n}"),
-            ("c.cs", "using MyServerClient;\nusing static Kelda.Game.Alpha.Helpers;\nnamespace Kelda.Game.Gamma.Deep;\nclass C { }"),
-            ("d.cs", "namespace MyServerClient;\nusing Kelda.Game.Alpha;\nclass D { }"),
-            ("e.cs", "namespace Kelda.Game.Delta;\n// Kelda.Game.Alpha.A is named in a comment only\nclass E { string s = \"Kelda.Game.Alpha.\"; }"),
-        ]);
+    /// <summary>The reader sees references made only inside method bodies, through lambdas and by partly qualified names.</summary>
+    [Theory]
+    [InlineData("Kelda.Game.GameFlow", "Kelda.Game.Persistence")] // fields and calls on the save store
+    [InlineData("Kelda.Game.NodeEngine", "Kelda.Game.AudioLocalisation")] // the checkpoints' reference holder, in a body
+    [InlineData("Kelda.Game.Composition", "Kelda.Game.Advertising")] // the start-up's wiring
+    [InlineData("Kelda.Game.Analytics", "Kelda.Game.CrossPromotion")] // a subscription in a lambda
+    public void The_reader_finds_the_references_the_code_makes(string from, string to) =>
+        Assert.True(Game.Value.Has(from, to), $"{from} -> {to} not found");
 
-        Assert.Equal(new[] { "Kelda.Game.Alpha", "Kelda.Game.Beta", "Kelda.Game.Delta", "Kelda.Game.Gamma" }, graph.Nodes.Order());
-        Assert.False(graph.Has("Kelda.Game.Delta", "Kelda.Game.Alpha"));
+    [Fact]
+    public void The_graph_names_the_references_of_a_cycle_and_finds_none_once_one_is_gone()
+    {
+        var graph = new NamespaceGraph();
+        graph.Add("Kelda.Game.Alpha", "Kelda.Game.Beta", "A");
+        graph.Add("Kelda.Game.Beta", "Kelda.Game.Gamma", "B");
+        graph.Add("Kelda.Game.Gamma", "Kelda.Game.Alpha", "C");
+        graph.Add("Kelda.Game.Delta", "Kelda.Game.Alpha", "D");
+
         var cycle = graph.FindCycle();
+
         Assert.NotNull(cycle);
         Assert.Equal(new[] { "Kelda.Game.Alpha", "Kelda.Game.Beta", "Kelda.Game.Gamma" }, cycle.Order());
-        Assert.Contains("Kelda.Game.Beta -> Kelda.Game.Gamma (b.cs)", graph.Describe(cycle));
-
+        Assert.Contains("Kelda.Game.Beta -> Kelda.Game.Gamma (B)", graph.Describe(cycle));
         graph.Remove("Kelda.Game.Gamma", "Kelda.Game.Alpha");
         Assert.Null(graph.FindCycle());
     }
 
-    private static IEnumerable<(string Path, string Text)> GameSource()
+    /// <summary>The top-level game namespaces and which uses which, with the types that make each reference.</summary>
+    private sealed class NamespaceGraph
     {
-        string folder = Path.Combine(Path.GetDirectoryName(RepoContent.Folder)!, "src", "Kelda.Game");
-        return Directory.EnumerateFiles(folder, "*.cs", SearchOption.AllDirectories)
-            .Where(f => !f.Split(Path.DirectorySeparatorChar).Any(part => part is "bin" or "obj"))
-            .Select(f => (Path.GetRelativePath(folder, f), File.ReadAllText(f)));
-    }
+        private const string Prefix = "Kelda.Game.";
+        private const BindingFlags Declared = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance |
+                                              BindingFlags.Static | BindingFlags.DeclaredOnly;
 
-    /// <summary>The top-level game namespaces and which uses which, with the files that make each reference.</summary>
-    private sealed partial class NamespaceGraph
-    {
-        private const string Game = "Kelda.Game.";
+        private static readonly Dictionary<short, OpCode> OpCodesByValue = typeof(OpCodes)
+            .GetFields(BindingFlags.Public | BindingFlags.Static)
+            .Select(f => (OpCode)f.GetValue(null)!)
+            .ToDictionary(o => o.Value);
 
         private readonly Dictionary<string, Dictionary<string, SortedSet<string>>> _edges = [];
 
         public IEnumerable<string> Nodes => _edges.Keys;
 
-        public static NamespaceGraph Read(IEnumerable<(string Path, string Text)> files)
+        public static NamespaceGraph Read(Assembly game)
         {
             var graph = new NamespaceGraph();
-            foreach (var (path, text) in files)
+            foreach (var type in game.GetTypes())
             {
-                string code = Code(text);
-                if (Top(DeclaredNamespace().Match(code).Groups[1].Value) is not { } from) continue;
+                if (Top(type.Namespace) is not { } from) continue;
                 graph.Node(from);
-                foreach (Match m in GameReference().Matches(code))
-                {
-                    if (Top(m.Groups[1].Value) is not { } to || to == from) continue;
-                    graph.Node(to);
-                    var tos = graph._edges[from];
-                    if (!tos.TryGetValue(to, out var paths)) tos[to] = paths = new SortedSet<string>(StringComparer.Ordinal);
-                    paths.Add(path.Replace('\\', '/'));
-                }
+                foreach (var used in Uses(type))
+                    if (Top(used.Namespace) is { } to && to != from && used.Assembly == game)
+                        graph.Add(from, to, Outermost(type).FullName!);
             }
             return graph;
+        }
+
+        public void Add(string from, string to, string why)
+        {
+            Node(from);
+            Node(to);
+            var tos = _edges[from];
+            if (!tos.TryGetValue(to, out var whys)) tos[to] = whys = new SortedSet<string>(StringComparer.Ordinal);
+            whys.Add(why);
         }
 
         public bool Has(string from, string to) => _edges.TryGetValue(from, out var tos) && tos.ContainsKey(to);
@@ -162,7 +144,7 @@ public sealed partial class NamespaceLayeringTests
             return found;
         }
 
-        /// <summary>The references inside one cycle, each with the files that make it.</summary>
+        /// <summary>The references inside one cycle, each with the types that make it.</summary>
         public string Describe(IReadOnlyCollection<string> cycle)
         {
             var inside = cycle.ToHashSet();
@@ -178,26 +160,102 @@ public sealed partial class NamespaceLayeringTests
             if (!_edges.ContainsKey(name)) _edges[name] = [];
         }
 
-        private static string? Top(string ns)
+        private static string? Top(string? ns)
         {
-            if (!ns.StartsWith(Game, StringComparison.Ordinal)) return null;
-            string rest = ns[Game.Length..];
+            if (ns is null || !ns.StartsWith(Prefix, StringComparison.Ordinal)) return null;
+            string rest = ns[Prefix.Length..];
             int dot = rest.IndexOf('.');
-            return Game + (dot < 0 ? rest : rest[..dot]);
+            return Prefix + (dot < 0 ? rest : rest[..dot]);
         }
 
-        // Comments and string literals name namespaces without depending on them.
-        private static string Code(string text) => CommentOrString().Replace(text, m => m.Value.StartsWith("//", StringComparison.Ordinal) || m.Value.StartsWith("/*", StringComparison.Ordinal) ? " " : "\"\"");
+        private static Type Outermost(Type type)
+        {
+            while (type.DeclaringType is { } outer) type = outer;
+            return type;
+        }
 
-        [GeneratedRegex(@"^\s*namespace\s+([\w.]+)", RegexOptions.Multiline)]
-        private static partial Regex DeclaredNamespace();
+        /// <summary>Every type <paramref name="type"/> names: in its declaration, its members' signatures and its code.</summary>
+        private static IEnumerable<Type> Uses(Type type)
+        {
+            var found = new HashSet<Type>();
+            void Note(Type? t)
+            {
+                if (t is null || t.IsGenericParameter) return;
+                if (t.HasElementType) { Note(t.GetElementType()); return; }
+                if (!found.Add(t)) return;
+                if (t.IsGenericType && !t.IsGenericTypeDefinition)
+                    foreach (var argument in t.GetGenericArguments()) Note(argument);
+            }
+            void NoteAttributes(MemberInfo member)
+            {
+                foreach (var attribute in member.CustomAttributes) Note(attribute.AttributeType);
+            }
 
-        // A using line (plain, static or an alias) or a fully-qualified mention, always naming a type or a
-        // namespace below the top one.
-        [GeneratedRegex(@"(?<![\w.])(?:global::)?(Kelda\.Game\.\w+)(?=\s*[.;])")]
-        private static partial Regex GameReference();
+            Note(type.BaseType);
+            foreach (var contract in type.GetInterfaces()) Note(contract);
+            NoteAttributes(type);
+            foreach (var field in type.GetFields(Declared)) { Note(field.FieldType); NoteAttributes(field); }
+            foreach (var property in type.GetProperties(Declared)) { Note(property.PropertyType); NoteAttributes(property); }
+            foreach (var @event in type.GetEvents(Declared)) Note(@event.EventHandlerType);
+            var methods = type.GetMethods(Declared).Cast<MethodBase>().Concat(type.GetConstructors(Declared));
+            foreach (var method in methods)
+            {
+                NoteAttributes(method);
+                if (method is MethodInfo info) Note(info.ReturnType);
+                foreach (var parameter in method.GetParameters()) Note(parameter.ParameterType);
+                if (method.GetMethodBody() is not { } body) continue;
+                foreach (var local in body.LocalVariables) Note(local.LocalType);
+                foreach (var named in NamedInCode(method, body)) Note(named);
+            }
+            return found;
+        }
 
-        [GeneratedRegex(@"//[^\n]*|/\*.*?\*/|@""(?:[^""]|"""")*""|""(?:[^""\\\n]|\\.)*""", RegexOptions.Singleline)]
-        private static partial Regex CommentOrString();
+        /// <summary>The types whose members or selves the method's code names (calls, fields, casts, new objects, tokens).</summary>
+        private static IEnumerable<Type> NamedInCode(MethodBase method, MethodBody body)
+        {
+            var il = body.GetILAsByteArray() ?? [];
+            var module = method.Module;
+            Type[]? typeArguments = method.DeclaringType is { IsGenericType: true } owner ? owner.GetGenericArguments() : null;
+            Type[]? methodArguments = method.IsGenericMethod ? method.GetGenericArguments() : null;
+            for (int at = 0; at < il.Length;)
+            {
+                short value = il[at] == 0xFE ? (short)(0xFE00 | il[at + 1]) : il[at];
+                at += il[at] == 0xFE ? 2 : 1;
+                var code = OpCodesByValue[value];
+                switch (code.OperandType)
+                {
+                    case OperandType.InlineMethod:
+                    case OperandType.InlineField:
+                    case OperandType.InlineType:
+                    case OperandType.InlineTok:
+                        var member = Resolve(module, BitConverter.ToInt32(il, at), typeArguments, methodArguments);
+                        if (member is Type named) yield return named;
+                        else if (member?.DeclaringType is { } declaring) yield return declaring;
+                        if (member is FieldInfo field) yield return field.FieldType;
+                        break;
+                }
+                at += code.OperandType switch
+                {
+                    OperandType.InlineNone => 0,
+                    OperandType.ShortInlineBrTarget or OperandType.ShortInlineI or OperandType.ShortInlineVar => 1,
+                    OperandType.InlineVar => 2,
+                    OperandType.InlineI8 or OperandType.InlineR => 8,
+                    OperandType.InlineSwitch => 4 + 4 * BitConverter.ToInt32(il, at),
+                    _ => 4,
+                };
+            }
+        }
+
+        private static MemberInfo? Resolve(Module module, int token, Type[]? typeArguments, Type[]? methodArguments)
+        {
+            try
+            {
+                return module.ResolveMember(token, typeArguments, methodArguments);
+            }
+            catch (ArgumentException)
+            {
+                return null;
+            }
+        }
     }
 }

@@ -1,4 +1,5 @@
 using Kelda.Engine.Reactive;
+using Kelda.Game.AudioLocalisation;
 using Kelda.Game.Persistence;
 
 namespace Kelda.Game.NodeEngine;

@@ -1,6 +1,7 @@
 using Kelda.Game.Core;
+using Kelda.Game.Persistence;
 
-namespace Kelda.Game.Persistence;
+namespace Kelda.Game.AudioLocalisation;
 
 /// <summary>
 /// Services for code the container does not inject, such as data assets (checkpoints, galleries): the ones
@@ -17,9 +18,9 @@ public static class ReferenceHandler
         set => Set(value);
     }
 
-    public static AudioLocalisation.GameLanguageManager? GameLanguageManager
+    public static GameLanguageManager? GameLanguageManager
     {
-        get => GameRuntime.CurrentOrNull?.Registered<AudioLocalisation.GameLanguageManager>();
+        get => GameRuntime.CurrentOrNull?.Registered<GameLanguageManager>();
         set => Set(value);
     }
 

@@ -3,8 +3,9 @@ using Kelda.Engine.Core;
 using Kelda.Engine.UI;
 using Kelda.Game.AudioLocalisation;
 using Kelda.Game.Core;
+using Kelda.Game.Persistence;
 
-namespace Kelda.Game.Persistence;
+namespace Kelda.Game.GameFlow;
 
 /// <summary>
 /// The title page's short notice that the save could not be read this start: where the file was kept and from

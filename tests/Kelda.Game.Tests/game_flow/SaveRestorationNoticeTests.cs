@@ -2,9 +2,10 @@ using System.Globalization;
 using Kelda.Engine.UI;
 using Kelda.Game.AudioLocalisation;
 using Kelda.Game.Persistence;
+using Kelda.Game.GameFlow;
 using Newtonsoft.Json.Linq;
 
-namespace Kelda.Game.Tests.Persistence;
+namespace Kelda.Game.Tests.GameFlow;
 
 /// <summary>The whole game started over a damaged save: the title page says so, in the player's language, once.</summary>
 public sealed class SaveRestorationNoticeTests : IDisposable
