@@ -14,15 +14,15 @@ public sealed class NoEngineKnownTests
     public void AWorkerFromAFlowWhoseEngineHasGoneReachesTheOnlyStartedClientAndTwoAreNeverGuessedBetween()
     {
         using var world = new ServerClientWorld();
-        // Alive but never talking to a server: "the only engine alive" no longer answers for the flow.
+        // Alive but never talking to a server: "the only engine alive" cannot answer for the worker.
         using var bystander = new HeadlessHost();
-        new HeadlessHost().Dispose();
-        Assert.Null(EngineHost.Current);
 
         var outcome = new ServerClientWorld.Outcome(world.MainThreadId);
+        EngineHost? known = world.Host.Engine;
         Exception? refused = null;
-        var worker = new Thread(() =>
+        OnAFlowWithoutEngine(() =>
         {
+            known = EngineHost.Current;
             try
             {
                 ClientController.SendRequest(ServerClientWorld.Fetch(ServerClientWorld.FirKey),
@@ -33,18 +33,35 @@ public sealed class NoEngineKnownTests
                 refused = ex;
             }
         });
-        worker.Start();
-        Assert.True(worker.Join(TimeSpan.FromSeconds(10)));
+        Assert.Null(known);
         Assert.Null(refused);
         world.RunUntil(() => outcome.Done, "the reply");
         Assert.Equal(new[] { "success" }, outcome.Calls);
         Assert.Equal(ServerClientWorld.FirIds, outcome.Response!.RESPONSE_CONTENT);
 
         using var other = new ServerClientWorld();
-        new HeadlessHost().Dispose();
-        Assert.Null(ServerClient.CurrentOrNull);
-        Assert.Throws<InvalidOperationException>(() => ClientController.SendRequest(ServerClientWorld.Fetch(ServerClientWorld.FirKey)));
+        ServerClient? guessed = world.Client;
+        Exception? refusedWithTwo = null;
+        OnAFlowWithoutEngine(() =>
+        {
+            guessed = ServerClient.CurrentOrNull;
+            refusedWithTwo = Record.Exception(() => ClientController.SendRequest(ServerClientWorld.Fetch(ServerClientWorld.FirKey)));
+        });
+        Assert.Null(guessed);
+        Assert.IsType<InvalidOperationException>(refusedWithTwo);
         lock (world.Client.RequestLine) Assert.Empty(world.Client.RequestLine);
         lock (other.Client.RequestLine) Assert.Empty(other.Client.RequestLine);
+    }
+
+    /// <summary>Runs <paramref name="work"/> on a thread that inherits nothing of this flow, so no engine is known there.</summary>
+    private static void OnAFlowWithoutEngine(Action work)
+    {
+        Thread worker;
+        using (ExecutionContext.SuppressFlow())
+        {
+            worker = new Thread(() => work());
+            worker.Start();
+        }
+        Assert.True(worker.Join(TimeSpan.FromSeconds(10)));
     }
 }

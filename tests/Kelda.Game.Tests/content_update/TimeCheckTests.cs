@@ -86,6 +86,8 @@ public sealed class TimeCheckTests : IDisposable
         _web.AnswerWith = () => TimeSourceServer.Answer.WithDate(WebDate);
         world.Dialogs.Press("重试");
         world.WaitChecks(2);
+        // The check can settle on one source's answer before the other server has written down the request.
+        RealTime.Until(() => _web.Requests.Count >= 2 && _service.Requests.Count >= 2, "both sources asked again");
 
         Assert.True(world.HasTime);
         Assert.Equal(2, _web.Requests.Count);
