@@ -62,6 +62,8 @@ internal sealed class SceneFlowWorld : IDisposable
             .RegisterInstance(_store)
             .RegisterInstance(abm)
             .RegisterInstance(Pm)
+            .RegisterInstance<ILanguageRecord>(Pm)
+            .RegisterInstance<IFoundRecord>(Pm)
             .Register<CollectionManager>(ServiceExposure.SelfAndInterfaces)
             .Register<InventoryController>(ServiceExposure.SelfAndInterfaces, ServiceCreation.Eager, new List<ItemInfo>())
             .Build();
@@ -144,7 +146,7 @@ internal sealed class SceneFlowWorld : IDisposable
     {
         var broker = Host.Engine.Broker;
         broker.Receive<string>().Subscribe(text => Published.Add(text)).AddTo(_subscriptions);
-        broker.Receive<OpenLevelController.ClockMessage>().Subscribe(m => LockTips.Add(m.showText)).AddTo(_subscriptions);
+        broker.Receive<GameSceneManager.LevelLocked>().Subscribe(m => LockTips.Add(m.showText)).AddTo(_subscriptions);
         EventHandler.OnEnterLevel.Subscribe(i => Published.Add("OnEnterLevel " + i)).AddTo(_subscriptions);
         EventHandler.OnLevelSuccess.Subscribe(n => Published.Add("OnLevelSuccess " + n)).AddTo(_subscriptions);
         EventHandler.OnLevelFail.Subscribe(p => Published.Add($"OnLevelFail {p.Key} {p.Value}")).AddTo(_subscriptions);

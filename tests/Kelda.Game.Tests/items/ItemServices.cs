@@ -45,6 +45,8 @@ internal sealed class ItemServices : IDisposable
             .RegisterInstance(_player.Store)
             .RegisterInstance(_player.Pm._abm!)
             .RegisterInstance(Player)
+            .RegisterInstance<ILanguageRecord>(Player)
+            .RegisterInstance<IFoundRecord>(Player)
             .RegisterInstance(Language)
             .Register<CollectionManager>(ServiceExposure.SelfAndInterfaces)
             .Register<InventoryController>(ServiceExposure.SelfAndInterfaces, ServiceCreation.Eager, new List<ItemInfo>())

@@ -2,6 +2,8 @@ using Kelda.Engine.Content;
 using Kelda.Engine.Core;
 using Kelda.Engine.Hosting;
 using Kelda.Engine.UI;
+using Kelda.Game.Items;
+using Kelda.Game.AudioLocalisation;
 using Kelda.Game.Analytics;
 using Kelda.Game.Core;
 using Kelda.Game.Panels;
@@ -46,6 +48,8 @@ internal sealed class HintsWorld : IDisposable
             .RegisterInstance(_player.Store)
             .RegisterInstance(Player._abm!)
             .RegisterInstance(Player)
+            .RegisterInstance<ILanguageRecord>(Player)
+            .RegisterInstance<IFoundRecord>(Player)
             .Build();
         Listen();
         var canvas = Host.Engine.Spawn(new SceneObject("Canvas", ui: true));

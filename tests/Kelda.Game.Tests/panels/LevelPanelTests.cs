@@ -29,6 +29,20 @@ public sealed class LevelPanelTests
     }
 
     [Fact]
+    public void The_scene_flows_word_that_the_next_level_is_locked_opens_the_same_lock_panel()
+    {
+        using var world = new LevelListWorld();
+
+        world.Host.Engine.Broker.Publish(new GameSceneManager.LevelLocked { showText = "该关卡尚未解锁" });
+        world.Host.Advance(0.3);
+
+        var panel = world.OpenPanel<CanvasGroup>();
+        Assert.NotNull(panel);
+        Assert.Null(panel.GetComponent<ShowSceneAction>());
+        Assert.Equal("该关卡尚未解锁", panel.Find("txtLock")!.GetComponent<Text>()!.Value);
+    }
+
+    [Fact]
     public void A_level_with_ending_string_13_shows_three_stars_two_of_them_filled()
     {
         using var world = new LevelListWorld();

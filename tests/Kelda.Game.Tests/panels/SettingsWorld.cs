@@ -5,6 +5,7 @@ using Kelda.Engine.Core;
 using Kelda.Engine.Hosting;
 using Kelda.Engine.Scripting;
 using Kelda.Engine.UI;
+using Kelda.Game.Items;
 using Kelda.Game.AudioLocalisation;
 using Kelda.Game.Core;
 using Kelda.Game.Panels;
@@ -70,6 +71,8 @@ internal sealed class SettingsWorld : IDisposable
             .RegisterInstance(_player.Store)
             .RegisterInstance(Player._abm!)
             .RegisterInstance(Player)
+            .RegisterInstance<ILanguageRecord>(Player)
+            .RegisterInstance<IFoundRecord>(Player)
             .RegisterInstance(Language)
             .Register<MessageManager>(ServiceExposure.SelfAndInterfaces)
             .Build();

@@ -1,3 +1,4 @@
+using Kelda.Game.AudioLocalisation;
 using Kelda.Game.Core;
 using Kelda.Game.Persistence;
 
