@@ -18,10 +18,13 @@ public sealed class CombineBoxVisibility : Component
         if (Box.ActiveSelf != holding) Box.SetActive(holding);
     }
 
+    // Runs every frame: an indexed walk, since enumerating the read-only children list boxes an enumerator per object.
     private static bool HoldsItem(SceneObject o)
     {
-        foreach (var child in o.Children)
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (child.IsDestroyed) continue;
             if (child.GetComponent<ItemOnDragAction>() is not null || HoldsItem(child)) return true;
         }
