@@ -63,13 +63,9 @@ internal sealed class ClipSampler
                 SetOpacity(target, value);
                 break;
             case AnimatedProperty.ColorR:
-                SetColor(target, c => c with { R = value });
-                break;
             case AnimatedProperty.ColorG:
-                SetColor(target, c => c with { G = value });
-                break;
             case AnimatedProperty.ColorB:
-                SetColor(target, c => c with { B = value });
+                SetColor(target, property, value);
                 break;
             case AnimatedProperty.Active:
                 target.SetActive(value > 0.5f);
@@ -81,13 +77,23 @@ internal sealed class ClipSampler
     {
         if (target.GetComponent<Graphic>() is { } graphic) graphic.Color = graphic.Color with { A = alpha };
         else if (target.GetComponent<CanvasGroup>() is { } group) group.Alpha = alpha;
-        else SetColor(target, c => c with { A = alpha });
+        else SetColor(target, AnimatedProperty.Opacity, alpha);
     }
 
-    private static void SetColor(SceneObject target, Func<Color, Color> change)
+    // Sampled every frame of a playing clip: the channel is passed along rather than captured in a lambda, which
+    // would cost a closure on every call.
+    private static void SetColor(SceneObject target, AnimatedProperty channel, float value)
     {
-        if (target.GetComponent<Graphic>() is { } graphic) graphic.Color = change(graphic.Color);
-        else if (target.GetComponent<SpriteRenderer>() is { } sprite) sprite.Color = change(sprite.Color);
-        else if (target.GetComponent<TextLabel>() is { } label) label.Color = change(label.Color);
+        if (target.GetComponent<Graphic>() is { } graphic) graphic.Color = With(graphic.Color, channel, value);
+        else if (target.GetComponent<SpriteRenderer>() is { } sprite) sprite.Color = With(sprite.Color, channel, value);
+        else if (target.GetComponent<TextLabel>() is { } label) label.Color = With(label.Color, channel, value);
     }
+
+    private static Color With(Color color, AnimatedProperty channel, float value) => channel switch
+    {
+        AnimatedProperty.ColorR => color with { R = value },
+        AnimatedProperty.ColorG => color with { G = value },
+        AnimatedProperty.ColorB => color with { B = value },
+        _ => color with { A = value },
+    };
 }
