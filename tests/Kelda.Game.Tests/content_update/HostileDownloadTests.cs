@@ -9,7 +9,7 @@ namespace Kelda.Game.Tests.ContentUpdate;
 /// A server that sends too much, lies about its lengths, packs a bomb or drips: each version list ends in the retry
 /// dialog and each update in the failed-update dialog, with the managed heap and the bytes on the disk bounded.
 /// </summary>
-[Collection(ProcessHeap.Name)]
+[Collection(RunsAlone.Name)]
 public sealed class HostileDownloadTests : IDisposable
 {
     private const long MB = 1024 * 1024;

@@ -2,7 +2,7 @@ using Kelda.Game.CrossPromotion;
 
 namespace Kelda.Game.Tests.CrossPromotion;
 
-[Collection(ProcessHeap.Name)]
+[Collection(RunsAlone.Name)]
 public sealed class CrossPromotionPictureTests : IDisposable
 {
     private readonly PromotionWorld _world = new();

@@ -5,6 +5,7 @@ using Newtonsoft.Json.Linq;
 namespace Kelda.Game.Tests.Advertising;
 
 /// <summary>The identifiers the FIR bridge is set up with: the game server's when it sends five, else the built-in ones after the wait.</summary>
+[Collection(RunsAlone.Name)]
 public sealed class FirIdentifierTests
 {
     private const string ServerIds = "[\"2091736458\",\"4417025938861203\",\"5528136049972314\",\"6639247150083425\",\"7740358261194536\"]";
