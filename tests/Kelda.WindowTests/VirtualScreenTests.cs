@@ -39,9 +39,24 @@ public class VirtualScreenTests
         // stopped, not killed: each server took its socket and lock file with it
         foreach (var screen in screens)
         {
+            Assert.False(Directory.Exists(Path.GetDirectoryName(screen.Environment["XAUTHORITY"])), $"{screen.Display} left its folder behind");
+            // the window tests beside this one start screens too, and one may have taken the number given back
+            if (HeldByALiveServer($"/tmp/.X{screen.Display[1..]}-lock")) continue;
             Assert.False(File.Exists(Socket(screen.Display)), $"{screen.Display} left its socket behind");
             Assert.False(File.Exists($"/tmp/.X{screen.Display[1..]}-lock"), $"{screen.Display} left its lock file behind");
-            Assert.False(Directory.Exists(Path.GetDirectoryName(screen.Environment["XAUTHORITY"])), $"{screen.Display} left its folder behind");
+        }
+    }
+
+    /// <summary>Whether the lock file names a process that is running: a server that holds the number now.</summary>
+    private static bool HeldByALiveServer(string lockFile)
+    {
+        try
+        {
+            return int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid) && Directory.Exists($"/proc/{pid}");
+        }
+        catch (IOException)
+        {
+            return false;
         }
     }
 
