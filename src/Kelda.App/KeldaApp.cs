@@ -181,7 +181,7 @@ public static class KeldaApp
         using (var recorder = options.RecordFile is null ? null : new ScriptRecorder(engine))
         {
             window.FocusChanged += focused => Kelda.Game.Analytics.SessionStatsController.Instance?.OnFocusChanged(focused);
-            if (options.Inspect) _ = new Kelda.Engine.Raylib.Window.RaylibInspector(window, shown: true);
+            if (options.Inspect) _ = new Kelda.Engine.Raylib.Window.RaylibSceneLens(window, shown: true);
             if (options.Watch) WatchContent(engine, window);
             if (recorder is not null) recorder.StepRecorded += () => SaveRecording(engine, recorder, options.RecordFile!);
             onWindowOpened?.Invoke(window);

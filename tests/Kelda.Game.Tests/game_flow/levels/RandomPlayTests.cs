@@ -3,9 +3,9 @@ using Xunit.Abstractions;
 namespace Kelda.Game.Tests.GameFlow;
 
 /// <summary>
-/// Every level played by <see cref="RandomPlayer"/> from a fresh start of the game, a few dozen moves with the draws
-/// fixed per level: whatever a player does, the game logs no error. A failure prints the seed, the level and the
-/// moves that got there, so the run can be played again.
+/// Each level walked by <see cref="RandomPlayer"/> from a fresh start of the game, a few dozen moves that are the same
+/// on every run: no walk may make the game write an error line. When one does, the report names the level, its seed
+/// and the moves up to the error, enough to walk it again.
 /// </summary>
 public sealed class RandomPlayTests(ITestOutputHelper output) : IDisposable
 {

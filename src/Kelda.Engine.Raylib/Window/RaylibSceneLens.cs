@@ -10,36 +10,36 @@ namespace Kelda.Engine.Raylib.Window;
 /// "tap PATH" line of the thing beneath the mouse on the clipboard and the game never sees that click; mouse moves
 /// still go through, so hover states stay right.
 /// </summary>
-public sealed class RaylibInspector
+public sealed class RaylibSceneLens
 {
     private readonly RaylibWindowHost _window;
 
-    public RaylibInspector(RaylibWindowHost window, bool shown)
+    public RaylibSceneLens(RaylibWindowHost window, bool shown)
     {
         _window = window;
-        Inspector = new Inspector(window.Engine) { Shown = shown };
+        SceneLens = new SceneLens(window.Engine) { Shown = shown };
         window.Input.Intercept = TakeClick;
         window.BeforeDraw += list =>
         {
-            if (IsKeyPressed(KeyboardKey.F12)) Inspector.Shown = !Inspector.Shown;
-            if (Inspector.Shown && IsKeyPressed(KeyboardKey.O)) Inspector.OutlinesShown = !Inspector.OutlinesShown;
-            Inspector.Draw(list, GetMousePosition());
+            if (IsKeyPressed(KeyboardKey.F12)) SceneLens.Shown = !SceneLens.Shown;
+            if (SceneLens.Shown && IsKeyPressed(KeyboardKey.O)) SceneLens.OutlinesShown = !SceneLens.OutlinesShown;
+            SceneLens.Draw(list, GetMousePosition());
         };
     }
 
-    public Inspector Inspector { get; }
+    public SceneLens SceneLens { get; }
 
     /// <summary>The last line copied, for the log and tests.</summary>
     public string? LastCopied { get; private set; }
 
     private bool TakeClick(PointerInput input)
     {
-        if (!Inspector.Shown || input.Kind == PointerInputKind.Move) return false;
+        if (!SceneLens.Shown || input.Kind == PointerInputKind.Move) return false;
         if (input.Kind == PointerInputKind.Down)
         {
-            LastCopied = Inspector.Read(input.ScreenPosition).TapLine;
+            LastCopied = SceneLens.Read(input.ScreenPosition).TapLine;
             SetClipboardText(LastCopied);
-            Inspector.Notify("copied: " + LastCopied);
+            SceneLens.Notify("copied: " + LastCopied);
             _window.Engine.Log.Info($"inspector: copied '{LastCopied}'");
         }
         return true;

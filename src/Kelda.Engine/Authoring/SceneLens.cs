@@ -6,11 +6,12 @@ using Kelda.Engine.Scripting;
 namespace Kelda.Engine.Authoring;
 
 /// <summary>
-/// A band across the top of the game's window naming the object beneath the mouse, the kinds of its components and
-/// the script line a tap there would be (the line a click copies), and on request a frame round every tap target.
+/// The inspector (the app's --inspect): a band across the top of the game's window naming the object beneath the
+/// mouse, the kinds of its components and the script line a tap there would be (the line a click copies), and on
+/// request a frame round every tap target.
 /// The backend hands it the mouse position and its keys; all it shows goes into the frame's draw list.
 /// </summary>
-public sealed class Inspector
+public sealed class SceneLens
 {
     private static readonly Color Backing = new(0.05f, 0.05f, 0.1f, 0.82f);
     private static readonly Color Writing = new(1f, 0.95f, 0.6f);
@@ -22,7 +23,7 @@ public sealed class Inspector
     private string? _notice;
     private double _noticeUntil;
 
-    public Inspector(EngineHost engine) => _engine = engine;
+    public SceneLens(EngineHost engine) => _engine = engine;
 
     /// <summary>Whether the inspector is drawn and takes the clicks (F12).</summary>
     public bool Shown { get; set; }
@@ -31,13 +32,13 @@ public sealed class Inspector
     public bool OutlinesShown { get; set; }
 
     /// <summary>What is under a screen point, as the inspector shows it.</summary>
-    public InspectorReading Read(Vector2 screenPoint)
+    public SceneLensReading Read(Vector2 screenPoint)
     {
         var hit = _engine.Events.Raycast(screenPoint).SceneObject;
         var reached = ScriptTargets.TapReceiver(hit);
         string tap = "tap " + (reached is null ? ScriptTargets.Point(_engine, screenPoint) : ScriptTargets.Name(_engine, reached, screenPoint, ScriptTargets.TapReceiver));
         var components = hit is null ? [] : hit.Components.Where(c => c is not Transform).Select(c => c.GetType().Name).ToArray();
-        return new InspectorReading(hit, reached, components, tap);
+        return new SceneLensReading(hit, reached, components, tap);
     }
 
     /// <summary>A short line shown under the reading for a few seconds ("copied: tap ...").</summary>

@@ -6,4 +6,4 @@ namespace Kelda.Engine.Authoring;
 /// What the inspector found beneath the mouse: the object hit, the one a tap there reaches (its handler, maybe an
 /// ancestor), the hit object's component types, and the script line of a tap there.
 /// </summary>
-public sealed record InspectorReading(SceneObject? Hit, SceneObject? Reached, IReadOnlyList<string> Components, string TapLine);
+public sealed record SceneLensReading(SceneObject? Hit, SceneObject? Reached, IReadOnlyList<string> Components, string TapLine);

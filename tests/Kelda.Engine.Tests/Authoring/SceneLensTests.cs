@@ -7,7 +7,7 @@ using Kelda.Engine.UI;
 
 namespace Kelda.Engine.Tests.Authoring;
 
-public class InspectorTests
+public class SceneLensTests
 {
     private static UiFixture Screen()
     {
@@ -32,7 +32,7 @@ public class InspectorTests
     public void A_reading_names_the_hit_its_components_and_the_line_a_tap_is(float x, float y, string? hit, string components, string tap)
     {
         using var ui = Screen();
-        var reading = new Inspector(ui.Engine).Read(ui.ToScreen(new Vector2(x, y)));
+        var reading = new SceneLens(ui.Engine).Read(ui.ToScreen(new Vector2(x, y)));
         Assert.Equal(hit, reading.Hit?.Path);
         Assert.Equal(components, string.Join(", ", reading.Components));
         Assert.Equal(tap, reading.TapLine);
@@ -42,7 +42,7 @@ public class InspectorTests
     public void Only_a_shown_inspector_draws_and_it_frames_every_tap_target()
     {
         using var ui = Screen();
-        var inspector = new Inspector(ui.Engine);
+        var inspector = new SceneLens(ui.Engine);
         var catchers = inspector.TapCatchers();
         Assert.Equal(["Canvas/Panel", "Canvas/Panel/Label", "Canvas/Twin", "Canvas/Twin"], catchers.Select(c => c.Object.Path));
         var label = catchers[1].Screen;
